@@ -1,0 +1,59 @@
+namespace RotaLivre.Engine.Content;
+
+/// <summary>
+/// Finds assets by name through a loader per asset type; each name is loaded once and shared. Subsystems
+/// add their loaders (materials, textures, clips) with <see cref="AddLoader{T}"/>.
+/// </summary>
+public sealed class AssetRegistry
+{
+    /// <summary>Loaders every registry starts with; subsystems add theirs in static constructors or at startup.</summary>
+    private static readonly Dictionary<Type, Func<AssetRegistry, string, Asset>> DefaultLoaders = new();
+    private static readonly object Gate = new();
+
+    private readonly Dictionary<Type, Func<AssetRegistry, string, Asset>> _loaders;
+    private readonly Dictionary<(Type, string), Asset> _cache = new();
+
+    public string ContentDirectory { get; }
+
+    public AssetRegistry(string contentDirectory)
+    {
+        ContentDirectory = contentDirectory;
+        lock (Gate) _loaders = new Dictionary<Type, Func<AssetRegistry, string, Asset>>(DefaultLoaders);
+    }
+
+    /// <summary>Registers a loader for every registry created from now on. The loader throws <see cref="ContentException"/> on bad data.</summary>
+    public static void AddDefaultLoader<T>(Func<AssetRegistry, string, T> loader) where T : Asset
+    {
+        lock (Gate) DefaultLoaders[typeof(T)] = loader;
+    }
+
+    public void AddLoader<T>(Func<AssetRegistry, string, T> loader) where T : Asset => _loaders[typeof(T)] = loader;
+
+    public bool CanLoad(Type type) => FindLoader(type) is not null;
+
+    public T Get<T>(string name) where T : Asset => (T)Get(typeof(T), name);
+
+    public Asset Get(Type type, string name)
+    {
+        if (_cache.TryGetValue((type, name), out var cached)) return cached;
+        var loader = FindLoader(type) ?? throw new ContentException(name, "$", $"no loader knows assets of type {type.Name}");
+        var asset = loader(this, name);
+        asset.Name = name;
+        _cache[(type, name)] = asset;
+        return asset;
+    }
+
+    /// <summary>Adds an asset made in code under a name, so content can refer to it.</summary>
+    public void Put<T>(string name, T asset) where T : Asset
+    {
+        asset.Name = name;
+        _cache[(typeof(T), name)] = asset;
+    }
+
+    private Func<AssetRegistry, string, Asset>? FindLoader(Type type)
+    {
+        for (var t = type; t is not null && t != typeof(Asset); t = t.BaseType)
+            if (_loaders.TryGetValue(t, out var l)) return l;
+        return null;
+    }
+}

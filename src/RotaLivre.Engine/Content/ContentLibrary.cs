@@ -1,0 +1,195 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using RotaLivre.Engine.Core;
+
+namespace RotaLivre.Engine.Content;
+
+/// <summary>
+/// The content folder: <c>scenes/index.json</c> (the scene list, whose order is the build index),
+/// <c>scenes/NAME.scene.json</c>, <c>templates/NAME.template.json</c>, <c>settings/layers.json</c> and the
+/// assets that loaders find by name. Building is all or nothing: any problem throws a
+/// <see cref="ContentException"/> listing every problem found, and nothing half-built escapes.
+/// </summary>
+public sealed partial class ContentLibrary
+{
+    private const int MaxTemplateDepth = 16;
+    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    private IReadOnlyList<string>? _sceneNames;
+    private List<string>? _layers;
+    private readonly Dictionary<string, string> _templateTexts = new();
+
+    public string Directory { get; }
+    public ComponentTypeRegistry Types { get; }
+    public AssetRegistry Assets { get; }
+
+    public ContentLibrary(string directory, IEnumerable<Assembly> componentAssemblies)
+    {
+        Directory = Path.GetFullPath(directory);
+        Types = new ComponentTypeRegistry(componentAssemblies);
+        Assets = new AssetRegistry(Directory);
+        Assets.AddLoader(Rendering.MaterialFile.Load);
+    }
+
+    public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");
+    public string ScenePath(string name) => Path.Combine(Directory, "scenes", name + ".scene.json");
+    public string TemplatePath(string name) => Path.Combine(Directory, "templates", name + ".template.json");
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\- ]+(/[A-Za-z0-9_\- ]+)*$")]
+    private static partial Regex SafeName();
+
+    /// <summary>Names used to build file paths may not leave the content folder.</summary>
+    public static bool IsSafeName(string name) => SafeName().IsMatch(name);
+
+    public IReadOnlyList<string> SceneNames => _sceneNames ??= ReadSceneIndex();
+
+    public int BuildIndexOf(string name)
+    {
+        var names = SceneNames;
+        for (var i = 0; i < names.Count; i++)
+            if (names[i] == name) return i;
+        return -1;
+    }
+
+    /// <summary>Layer names by number (settings/layers.json); unnamed layers are empty strings.</summary>
+    public List<string> Layers => _layers ??= ReadLayers();
+
+    private IReadOnlyList<string> ReadSceneIndex()
+    {
+        var file = SceneIndexPath;
+        using var doc = Parse(file, ReadFile(file));
+        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            throw new ContentException(file, "$.scenes", "expected an array of scene names");
+        var names = new List<string>();
+        var k = 0;
+        foreach (var s in scenes.EnumerateArray())
+        {
+            if (s.ValueKind != JsonValueKind.String || !IsSafeName(s.GetString()!))
+                throw new ContentException(file, $"$.scenes[{k}]", $"expected a scene name of letters, digits, '-' and '_', found {s.GetRawText()}");
+            names.Add(s.GetString()!);
+            k++;
+        }
+        if (names.Count == 0) throw new ContentException(file, "$.scenes", "the scene list is empty; the first scene is where the game starts");
+        return names;
+    }
+
+    private List<string> ReadLayers()
+    {
+        var layers = Enumerable.Repeat("", 32).ToList();
+        layers[0] = "Default";
+        layers[2] = "Ignore Raycast";
+        layers[5] = "UI";
+        var file = Path.Combine(Directory, "settings", "layers.json");
+        if (!File.Exists(file)) return layers;
+        using var doc = Parse(file, ReadFile(file));
+        if (!doc.RootElement.TryGetProperty("layers", out var obj) || obj.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, "$.layers", "expected an object of layer numbers to names");
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (!int.TryParse(p.Name, out var n) || n is < 0 or > 31)
+                throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer number from 0 to 31");
+            if (p.Value.ValueKind != JsonValueKind.String)
+                throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer name");
+            layers[n] = p.Value.GetString()!;
+        }
+        return layers;
+    }
+
+    public string ReadSceneText(string name)
+    {
+        if (!IsSafeName(name)) throw new ContentException(name, "$", "not a valid scene name");
+        return ReadFile(ScenePath(name));
+    }
+
+    /// <summary>Builds the root objects of a scene, detached from any runtime.</summary>
+    public IReadOnlyList<SceneObject> BuildScene(string name, string? text = null)
+    {
+        text ??= ReadSceneText(name);
+        var file = ScenePath(name);
+        using var doc = Parse(file, text);
+        var roots = new List<SceneObject>();
+        var builder = new ObjectBuilder(this, file, path => ResolveInRoots(roots, path), 0);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"objects\"");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("objects" or "comment" or "settings"))
+                builder.Context.Error($"$.{p.Name}", $"a scene has no setting '{p.Name}' (known: objects, settings, comment)");
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new ContentException(file, "$.objects", "expected an array of objects");
+        var k = 0;
+        foreach (var e in objects.EnumerateArray())
+            if (builder.BuildObject(e, $"$.objects[{k++}]", null) is { } o) roots.Add(o);
+        builder.BindAll();
+        if (builder.Context.Errors.Count > 0) throw new ContentException(builder.Context.Errors);
+        return roots;
+    }
+
+    /// <summary>Builds a fresh copy of a template, detached from any runtime.</summary>
+    public SceneObject BuildTemplate(string name)
+    {
+        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types };
+        var built = TryBuildTemplate(name, 0, ctx, "$");
+        if (built is null || ctx.Errors.Count > 0) throw new ContentException(ctx.Errors);
+        return built;
+    }
+
+    internal SceneObject? TryBuildTemplate(string name, int depth, BindContext outer, string outerPath)
+    {
+        if (!IsSafeName(name)) { outer.Error(outerPath, $"\"{name}\" is not a valid template name"); return null; }
+        if (depth > MaxTemplateDepth) { outer.Error(outerPath, $"templates nest deeper than {MaxTemplateDepth} levels (does \"{name}\" contain itself?)"); return null; }
+        var file = TemplatePath(name);
+        string text;
+        try { text = TemplateText(name); }
+        catch (ContentException e) { outer.Errors.AddRange(e.Errors); return null; }
+        JsonDocument doc;
+        try { doc = Parse(file, text); }
+        catch (ContentException e) { outer.Errors.AddRange(e.Errors); return null; }
+        using (doc)
+        {
+            SceneObject? root = null;
+            var builder = new ObjectBuilder(this, file, path => root is null ? null : path is "." or "" ? root : root.Find(path), depth);
+            root = builder.BuildObject(doc.RootElement, "$", null);
+            builder.BindAll();
+            outer.Errors.AddRange(builder.Context.Errors);
+            if (root is not null) root.TemplateName ??= name;
+            return builder.Context.Errors.Count > 0 ? null : root;
+        }
+    }
+
+    private string TemplateText(string name)
+    {
+        if (_templateTexts.TryGetValue(name, out var t)) return t;
+        t = ReadFile(TemplatePath(name));
+        _templateTexts[name] = t;
+        return t;
+    }
+
+    private static SceneObject? ResolveInRoots(List<SceneObject> roots, string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var r in roots)
+            if (r.Name == first)
+                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
+        return null;
+    }
+
+    internal static string ReadFile(string file)
+    {
+        try { return File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : $"the file cannot be read: {e.Message}");
+        }
+    }
+
+    internal static JsonDocument Parse(string file, string text)
+    {
+        try { return JsonDocument.Parse(text, JsonOptions); }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text.Json;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Mathx;
+
+namespace RotaLivre.Engine.Content;
+
+/// <summary>
+/// Builds the detached objects of one content document (a scene or a template) in two passes: first every
+/// object and component, then every field, so references may point anywhere in the document. Paths in
+/// references are relative to the document: a scene's root names, or a template's root (".").
+/// </summary>
+internal sealed class ObjectBuilder
+{
+    private static readonly HashSet<string> ObjectKeys = new()
+        { "name", "tag", "layer", "active", "position", "rotation", "scale", "template", "components", "children", "comment" };
+    private static readonly HashSet<string> ComponentSkip = new() { "type", "enabled", "comment" };
+
+    private readonly ContentLibrary _library;
+    private readonly int _templateDepth;
+    private readonly List<(Component Component, JsonElement Element, string Path)> _pending = new();
+
+    public BindContext Context { get; }
+
+    public ObjectBuilder(ContentLibrary library, string file, Func<string, SceneObject?> resolve, int templateDepth)
+    {
+        _library = library;
+        _templateDepth = templateDepth;
+        Context = new BindContext { File = file, ResolvePath = resolve, Assets = library.Assets, Types = library.Types };
+    }
+
+    public SceneObject? BuildObject(JsonElement e, string path, SceneObject? parent)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            Context.Error(path, $"expected an object description, found {e.ValueKind}");
+            return null;
+        }
+        foreach (var prop in e.EnumerateObject())
+            if (!ObjectKeys.Contains(prop.Name))
+                Context.Error($"{path}.{prop.Name}", $"an object has no setting '{prop.Name}' (known: {string.Join(", ", ObjectKeys)})");
+
+        SceneObject o;
+        if (e.TryGetProperty("template", out var templateEl))
+        {
+            if (templateEl.ValueKind != JsonValueKind.String) { Context.Error($"{path}.template", "expected a template name"); return null; }
+            var built = _library.TryBuildTemplate(templateEl.GetString()!, _templateDepth + 1, Context, $"{path}.template");
+            if (built is null) return null;
+            o = built;
+        }
+        else
+        {
+            o = new SceneObject();
+            if (!e.TryGetProperty("name", out _)) Context.Error(path, "an object needs a \"name\"");
+        }
+
+        if (e.TryGetProperty("name", out var nameEl))
+        {
+            if (nameEl.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(nameEl.GetString()) && !nameEl.GetString()!.Contains('/'))
+                o.Name = nameEl.GetString()!;
+            else Context.Error($"{path}.name", "expected a non-empty name without '/'");
+        }
+        if (e.TryGetProperty("tag", out var tagEl))
+        {
+            if (tagEl.ValueKind == JsonValueKind.String) o.Tag = tagEl.GetString()!;
+            else Context.Error($"{path}.tag", "expected a tag name");
+        }
+        if (e.TryGetProperty("layer", out var layerEl)) ApplyLayer(o, layerEl, $"{path}.layer");
+        if (e.TryGetProperty("active", out var activeEl))
+        {
+            if (activeEl.ValueKind is JsonValueKind.True or JsonValueKind.False) o.SetActiveFlagOnly(activeEl.GetBoolean());
+            else Context.Error($"{path}.active", "expected true or false");
+        }
+        if (e.TryGetProperty("position", out var posEl) && Vector(posEl, $"{path}.position") is { } pos) o.Transform.LocalPosition = pos;
+        if (e.TryGetProperty("rotation", out var rotEl) && Vector(rotEl, $"{path}.rotation") is { } rot) o.Transform.LocalRotation = Rotations.Euler(rot);
+        if (e.TryGetProperty("scale", out var scaleEl))
+        {
+            if (scaleEl.ValueKind == JsonValueKind.Number) o.Transform.LocalScale = new Vector3(scaleEl.GetSingle());
+            else if (Vector(scaleEl, $"{path}.scale") is { } scale) o.Transform.LocalScale = scale;
+        }
+        if (parent is not null) o.SetParent(parent, keepWorldPose: false);
+
+        if (e.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) Context.Error($"{path}.components", "expected an array of components");
+            else
+            {
+                var k = 0;
+                foreach (var c in comps.EnumerateArray()) CreateComponent(o, c, $"{path}.components[{k++}]");
+            }
+        }
+        if (e.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) Context.Error($"{path}.children", "expected an array of objects");
+            else
+            {
+                var k = 0;
+                foreach (var c in children.EnumerateArray()) BuildObject(c, $"{path}.children[{k++}]", o);
+            }
+        }
+        return o;
+    }
+
+    private void ApplyLayer(SceneObject o, JsonElement layerEl, string path)
+    {
+        if (layerEl.ValueKind == JsonValueKind.Number && layerEl.TryGetInt32(out var n) && n is >= 0 and <= 31) { o.Layer = n; return; }
+        if (layerEl.ValueKind == JsonValueKind.String && _library.Layers.IndexOf(layerEl.GetString()!) is var idx and >= 0) { o.Layer = idx; return; }
+        Context.Error(path, $"expected a layer number from 0 to 31 or a layer name from settings/layers.json, found {layerEl.GetRawText()}");
+    }
+
+    private Vector3? Vector(JsonElement v, string path)
+    {
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3 && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
+        {
+            var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            return new Vector3(a[0], a[1], a[2]);
+        }
+        Context.Error(path, $"expected an array of 3 numbers, found {v.GetRawText()}");
+        return null;
+    }
+
+    private void CreateComponent(SceneObject o, JsonElement c, string path)
+    {
+        if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+        {
+            Context.Error(path, "expected a component like {\"type\": \"Name\", ...fields}");
+            return;
+        }
+        var type = _library.Types.Find(typeEl.GetString()!);
+        if (type is null)
+        {
+            Context.Error($"{path}.type", $"there is no component type named \"{typeEl.GetString()}\"");
+            return;
+        }
+        var component = (Component)Activator.CreateInstance(type)!;
+        if (c.TryGetProperty("enabled", out var en))
+        {
+            if (en.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = en.GetBoolean();
+            else Context.Error($"{path}.enabled", "expected true or false");
+        }
+        o.AddComponent(component);
+        _pending.Add((component, c, path));
+    }
+
+    /// <summary>Second pass: binds every component's fields now that all objects exist.</summary>
+    public void BindAll()
+    {
+        foreach (var (component, element, path) in _pending)
+            FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
+        _pending.Clear();
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+
+namespace RotaLivre.Engine.Core;
+
+// Registration, activation, destruction and searches of scene objects.
+public sealed partial class Runtime
+{
+    /// <summary>
+    /// Brings a detached object tree (built from content or by code) into the running game: every component
+    /// of the active part wakes, then is enabled; their first-frame steps run before their first per-frame step.
+    /// </summary>
+    public void Register(IReadOnlyList<SceneObject> roots, string? sceneName)
+    {
+        foreach (var root in roots)
+            foreach (var o in root.SelfAndDescendants())
+            {
+                if (o.Runtime is not null) throw new InvalidOperationException($"'{o.Path}' is already in the game");
+                o.Runtime = this;
+                o.SceneName = sceneName;
+                o.CreationOrder = ++_creationCounter;
+                _objects.Add(o);
+                foreach (var c in o.Components) Track(c);
+            }
+        var woken = new List<Component>();
+        foreach (var root in roots)
+            if (root.ActiveInHierarchy) CollectActive(root, woken);
+        foreach (var c in woken) Wake(c);
+        foreach (var c in woken) EnableIfNeeded(c);
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent is not null) o.SetParent(parent, keepWorldPose: false);
+        o.Runtime = this;
+        o.SceneName = parent?.SceneName ?? Scenes.CurrentSceneName;
+        o.CreationOrder = ++_creationCounter;
+        _objects.Add(o);
+        return o;
+    }
+
+    public SceneObject Instantiate(string templateName, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var root = Content.BuildTemplate(templateName);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            root.SetParent(parent, keepWorldPose: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        RegisterSubtree(root, parent?.SceneName ?? Scenes.CurrentSceneName);
+        return root;
+    }
+
+    private void RegisterSubtree(SceneObject root, string? sceneName)
+    {
+        // Register treats the given objects as roots; a parented subtree is handled the same way.
+        Register(new[] { root }, sceneName);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Track(c);
+        if (!c.Owner.ActiveInHierarchy) return;
+        Wake(c);
+        EnableIfNeeded(c);
+    }
+
+    private void Track(Component c)
+    {
+        var hooks = ComponentHooks.Of(c.GetType());
+        if ((hooks & Hook.Update) != 0) _updates.Add(c);
+        if ((hooks & Hook.LateUpdate) != 0) _lateUpdates.Add(c);
+        if ((hooks & Hook.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((hooks & Hook.OnGUI) != 0) _guis.Add(c);
+    }
+
+    private static void CollectActive(SceneObject o, List<Component> into)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var c in o.Components) into.Add(c);
+        foreach (var child in o.Children) CollectActive(child, into);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        try { c.Awake(); }
+        catch (Exception e) { Log.Error($"{c} failed to wake: {e}"); }
+    }
+
+    private void EnableIfNeeded(Component c)
+    {
+        if (c.EnabledCalled || !c.IsActiveAndEnabled) return;
+        c.EnabledCalled = true;
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Error($"{c} failed when enabled: {e}"); }
+        if (!c.Started && !c.StartQueued && c.IsActiveAndEnabled)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void DisableIfNeeded(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Error($"{c} failed when disabled: {e}"); }
+    }
+
+    internal void OnActivationChanged(SceneObject o, bool nowActive)
+    {
+        if (nowActive)
+        {
+            var list = new List<Component>();
+            CollectActive(o, list);
+            foreach (var c in list) Wake(c);
+            foreach (var c in list) EnableIfNeeded(c);
+        }
+        else
+        {
+            foreach (var d in o.SelfAndDescendants())
+            {
+                foreach (var c in d.Components) DisableIfNeeded(c);
+                Routines.StopAll(d);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled) { Wake(c); EnableIfNeeded(c); }
+        else DisableIfNeeded(c);
+    }
+
+    // ---------------- Destruction ----------------
+
+    /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed || o.DestroyQueued) return;
+        o.DestroyQueued = true;
+        _destroyQueue.Add(o);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once; used by scene switches and tests that tear down.</summary>
+    public void DestroyImmediate(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var all = o.SelfAndDescendants().ToList();
+        foreach (var d in all)
+            foreach (var c in d.Components) DisableIfNeeded(c);
+        foreach (var d in all)
+            foreach (var c in d.Components) DestroyComponentNow(c, detach: false);
+        foreach (var d in all)
+        {
+            d.IsDestroyed = true;
+            Routines.StopAll(d);
+        }
+        o.SetParentDetached();
+        _objectsRemoved = true;
+    }
+
+    private void DestroyComponentNow(Component c, bool detach)
+    {
+        if (c.IsDestroyed) return;
+        DisableIfNeeded(c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Error($"{c} failed when destroyed: {e}"); }
+        }
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        DelayedCalls.Cancel(c, null);
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
+        _fixedUpdates.Remove(c);
+        _guis.Remove(c);
+        if (detach) c.Owner.RemoveComponentInternal(c);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in components) DestroyComponentNow(c, detach: true);
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objects) DestroyImmediate(o);
+        }
+    }
+
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent is not null) root = root.Parent;
+        foreach (var d in root.SelfAndDescendants())
+        {
+            d.SurvivesSceneLoads = true;
+            d.SceneName = null;
+        }
+    }
+
+    // ---------------- Searches ----------------
+
+    /// <summary>The first active object with the tag, in creation order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public SceneObject[] FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list.ToArray();
+    }
+
+    /// <summary>An active object by name, or by path from its root ("Canvas/Painel/Botao").</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        var isPath = nameOrPath.Contains('/');
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            if (isPath ? o.Path == nameOrPath : o.Name == nameOrPath) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Any object by path, active or not.</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Path == path) return o;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>Roots of the loaded objects, surviving ones included, in creation order.</summary>
+    public IEnumerable<SceneObject> Roots()
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Parent is null) yield return o;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.Input;
+using RotaLivre.Engine.Routines;
+using RotaLivre.Engine.Scenes;
+
+namespace RotaLivre.Engine.Core;
+
+/// <summary>
+/// Hosts scene objects and runs their components. One call of <see cref="Frame"/> is one frame, in this order:
+/// input; pending first-frame steps; physics steps (each: every component's physics step, then the physics
+/// systems); pending first-frame steps again; every per-frame step; timed routines; delayed calls; every
+/// late-frame step; drawing (window hosts only); then destruction and scene switches at the end of the frame.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _fixedUpdates = new();
+    private readonly List<Component> _guis = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _scratch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private long _creationCounter;
+    private double _fixedAccumulator;
+    private bool _objectsRemoved;
+
+    public RuntimeOptions Options { get; }
+    public GameTime Time { get; } = new();
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public InputState Input { get; } = new();
+    public UI.Screen Screen { get; } = new();
+    public IDeviceServices Device { get; }
+    public CultureInfo Culture { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public ContentLibrary Content { get; }
+    public SceneManager Scenes { get; }
+    public bool Headless => Options.Headless;
+
+    /// <summary>Most physics steps one frame may run, so a long frame cannot spiral.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised when something asks the game to quit (the quit button, closing the window).</summary>
+    public event Action? Quitting;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Log = options.Log ?? new DebugLog(null);
+        Random = new GameRandom(options.Seed);
+        Device = options.Device ?? new FakeDeviceServices();
+        Culture = options.Culture;
+        Routines = new RoutineRunner(Time);
+        DelayedCalls = new DelayedCalls(Time);
+        Content = new ContentLibrary(options.ContentDirectory, options.ComponentAssemblies);
+        Scenes = new SceneManager(this);
+        InitPreferences();
+    }
+
+    /// <summary>The system of type T, created and attached on first use.</summary>
+    public T System<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        system.Attach(this);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    public IReadOnlyList<SceneObject> AllObjects => _objects;
+
+    // ---------------- The frame ----------------
+
+    public void Frame(float frameSeconds)
+    {
+        Time.BeginFrame(frameSeconds);
+        Input.BeginFrame(Time.TimeExact, Time.DeltaTime);
+        Scenes.PollBackgroundLoad();
+        ForEachSystem(static s => s.BeforeFrame());
+        RunPendingStarts();
+
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        var step = Time.FixedDeltaTime;
+        while (_fixedAccumulator + 1e-7 >= step && steps < MaxFixedStepsPerFrame)
+        {
+            Time.FixedTime = Time.Time + steps * step;
+            RunHook(_fixedUpdates, static c => c.FixedUpdate());
+            foreach (var s in _systems) s.FixedStep(step);
+            _fixedAccumulator -= step;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
+        Time.FixedTime = Time.Time;
+
+        RunPendingStarts();
+        RunHook(_updates, static c => c.Update());
+        Routines.Tick();
+        DelayedCalls.Tick();
+        ForEachSystem(static s => s.AfterUpdate());
+        RunHook(_lateUpdates, static c => c.LateUpdate());
+        ForEachSystem(static s => s.AfterLateUpdate());
+        if (!Headless) ForEachSystem(static s => s.Render());
+
+        EndOfFrame();
+    }
+
+    /// <summary>The GUI pass: every active component's GUI hook. Window systems call this while drawing.</summary>
+    public void RunGuiPass() => RunHook(_guis, static c => c.OnGUI());
+
+    private void EndOfFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.ApplyPendingSwitch();
+        ProcessDestroyQueue();
+        if (_objectsRemoved)
+        {
+            _objects.RemoveAll(o => o.IsDestroyed);
+            _objectsRemoved = false;
+        }
+        Input.EndFrame();
+        ForEachSystem(static s => s.EndFrame());
+        TickPreferences();
+        Time.EndFrame();
+    }
+
+    private void ForEachSystem(Action<EngineSystem> call)
+    {
+        for (var i = 0; i < _systems.Count; i++) call(_systems[i]);
+    }
+
+    private void RunHook(List<Component> list, Action<Component> call)
+    {
+        _scratch.Clear();
+        _scratch.AddRange(list);
+        foreach (var c in _scratch)
+        {
+            if (!c.IsActiveAndEnabled || !c.Started) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+        }
+        _scratch.Clear();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create or activate more objects; keep going until the queue is empty.
+        while (_startQueue.Count > 0)
+        {
+            var batch = _startQueue.ToArray();
+            _startQueue.Clear();
+            foreach (var c in batch)
+            {
+                c.StartQueued = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { Log.Error($"{c} failed at its first frame: {e}"); }
+            }
+        }
+    }
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems) s.Shutdown();
+        FlushPreferences();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace RotaLivre.Engine.Device;
+
+/// <summary>
+/// The real machine: browser through xdg-open started directly (no shell), downloads over http(s) with a
+/// size cap, reachability from the network interfaces.
+/// </summary>
+public sealed class SystemDeviceServices : IDeviceServices, IDisposable
+{
+    /// <summary>Largest file a download may bring; a skin image is far smaller.</summary>
+    public const long MaxDownloadBytes = 8 * 1024 * 1024;
+
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(20) };
+
+    public bool InternetReachable
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable() && NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                    n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+            }
+            catch (NetworkInformationException)
+            {
+                return false;
+            }
+        }
+    }
+
+    public bool OpenUrl(string url)
+    {
+        if (!IsWebAddress(url)) return false;
+        try
+        {
+            var info = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add(url);
+            using var _ = Process.Start(info);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    public DownloadRequest Download(string url)
+    {
+        var request = new DownloadRequest(url);
+        if (!IsWebAddress(url))
+        {
+            request.Fail($"'{url}' is not an http or https address");
+            return request;
+        }
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+                if (!response.IsSuccessStatusCode) { request.Fail($"HTTP {(int)response.StatusCode} from {url}"); return; }
+                if (response.Content.Headers.ContentLength > MaxDownloadBytes) { request.Fail($"{url} is larger than {MaxDownloadBytes} bytes"); return; }
+                await using var stream = await response.Content.ReadAsStreamAsync();
+                using var buffer = new MemoryStream();
+                var chunk = new byte[81920];
+                int read;
+                while ((read = await stream.ReadAsync(chunk)) > 0)
+                {
+                    if (buffer.Length + read > MaxDownloadBytes) { request.Fail($"{url} is larger than {MaxDownloadBytes} bytes"); return; }
+                    buffer.Write(chunk, 0, read);
+                }
+                request.Complete(buffer.ToArray());
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+            {
+                request.Fail($"download of {url} failed: {e.Message}");
+            }
+        });
+        return request;
+    }
+
+    public static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    public void Dispose() => _http.Dispose();
+}

@@ -1,0 +1,3 @@
+namespace RotaLivre.Engine.Rendering;
+
+public enum LightType { Directional, Point, Spot }

@@ -1,0 +1,17 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Mathx;
+
+namespace RotaLivre.Engine.Rendering;
+
+/// <summary>Draws a primitive shape with a shared material at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveMesh mesh = PrimitiveMesh.Box;
+    public Material? material;
+    public bool castShadows = true;
+
+    /// <summary>The material's colour, unless a material is not set; then this one.</summary>
+    public Color color = Color.White;
+
+    public Color EffectiveColor => material?.Color ?? color;
+}

@@ -1,0 +1,20 @@
+using RotaLivre.Engine.Core;
+
+namespace RotaLivre.Engine.Scenes;
+
+/// <summary>A scene load in the background, polled once per frame: progress from 0 to 1 and a done flag.</summary>
+public sealed class SceneLoadOperation
+{
+    internal int Stage;
+    internal string? Text;
+    internal IReadOnlyList<SceneObject>? Built;
+
+    public string SceneName { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Set when the scene could not be loaded; the current scene then stays.</summary>
+    public string? Error { get; internal set; }
+
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+}

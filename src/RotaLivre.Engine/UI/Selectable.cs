@@ -1,0 +1,36 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Mathx;
+
+namespace RotaLivre.Engine.UI;
+
+/// <summary>A UI control the player can use: interactable flag and its looks for each state.</summary>
+public abstract class Selectable : Component
+{
+    public bool interactable = true;
+    public Graphic? targetGraphic;
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    public Color pressedColor = new(0.75f, 0.75f, 0.75f);
+    public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    /// <summary>Set by the UI event system every frame.</summary>
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable, active, and no canvas group above forbids it.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!interactable || !IsActiveAndEnabled) return false;
+            for (var o = Owner; o != null; o = o.Parent)
+                if (o.GetComponent<CanvasGroup>() is { } g && (!g.interactable || !g.blocksRaycasts)) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The colour tint the control shows now.</summary>
+    public Color CurrentTint => !IsInteractable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+
+    public RectTransform? Rect => Owner.GetComponent<RectTransform>();
+}

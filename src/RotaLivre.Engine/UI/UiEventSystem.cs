@@ -1,0 +1,148 @@
+using System.Numerics;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Input;
+
+namespace RotaLivre.Engine.UI;
+
+/// <summary>
+/// Routes the pointer and keyboard to the UI at the start of each frame: hover, press, and a click when the
+/// button is released over the control it was pressed on; slider drags; input-field focus, typing and paste.
+/// Works the same headless, on the virtual screen, so input scripts click through this path.
+/// </summary>
+public sealed class UiEventSystem : EngineSystem
+{
+    private readonly List<(Graphic Graphic, int Canvas, int Index)> _order = new();
+    private Selectable? _pressed;
+    private Selectable? _hovered;
+
+    public override int Order => -100;
+
+    /// <summary>Reads the system clipboard for paste; the window host sets it.</summary>
+    public Func<string?>? Clipboard { get; set; }
+
+    public InputField? Focused { get; private set; }
+
+    public override void BeforeFrame()
+    {
+        var input = Runtime.Input;
+        var pointer = input.MousePosition;
+        var hit = HitTest(pointer);
+        if (_hovered is not null && _hovered != hit) _hovered.IsHovered = false;
+        _hovered = hit;
+        if (hit is not null) hit.IsHovered = true;
+
+        if (input.GetMouseButtonDown(0))
+        {
+            _pressed = hit;
+            if (hit is not null) hit.IsPressed = true;
+            Focus(hit as InputField);
+        }
+        if (_pressed is Slider slider && input.GetMouseButton(0) && slider.IsInteractable && slider.Rect is { } rect)
+        {
+            var r = rect.ScreenRect(Runtime.Screen);
+            var t = r.Width <= 0 ? 0 : Math.Clamp((pointer.X - r.X) / r.Width, 0f, 1f);
+            slider.SetValue(slider.minValue + t * (slider.maxValue - slider.minValue));
+        }
+        if (input.GetMouseButtonUp(0))
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is not null)
+            {
+                pressed.IsPressed = false;
+                if (pressed == hit && pressed is Button b) b.Click();
+            }
+        }
+        HandleTyping(input);
+    }
+
+    private void HandleTyping(InputState input)
+    {
+        var field = Focused;
+        if (field is null) return;
+        if (!field.IsInteractable) { Focus(null); return; }
+        var ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        if (ctrl && input.GetKeyDown(Key.V) && Clipboard?.Invoke() is { } pasted) field.Insert(pasted.Replace("\r", "").Replace("\n", ""));
+        else if (input.TypedText.Length > 0) field.Insert(input.TypedText);
+        if (input.GetKeyDown(Key.Backspace)) field.Backspace();
+        if (input.GetKeyDown(Key.LeftArrow)) field.CaretPosition = Math.Max(0, field.CaretPosition - 1);
+        if (input.GetKeyDown(Key.RightArrow)) field.CaretPosition = Math.Min(field.text.Length, field.CaretPosition + 1);
+        if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Escape)) Focus(null);
+    }
+
+    public void Focus(InputField? field)
+    {
+        if (Focused == field) return;
+        var old = Focused;
+        Focused = field;
+        if (old is not null)
+        {
+            old.IsFocused = false;
+            old.onEndEdit.Invoke(Runtime);
+        }
+        if (field is not null)
+        {
+            field.IsFocused = true;
+            field.CaretPosition = field.text.Length;
+        }
+    }
+
+    /// <summary>Every visible graphic in drawing order: canvases by sorting order, then parents before children.</summary>
+    public IReadOnlyList<(Graphic Graphic, int Canvas, int Index)> DrawOrder()
+    {
+        _order.Clear();
+        var canvases = Runtime.FindObjectsOfType<Canvas>();
+        canvases.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : 0);
+        for (var ci = 0; ci < canvases.Count; ci++) Collect(canvases[ci].Owner, ci);
+        return _order;
+    }
+
+    private void Collect(SceneObject o, int canvas)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components)
+            if (c is Graphic g && g.IsActiveAndEnabled) _order.Add((g, canvas, _order.Count));
+        foreach (var child in o.Children)
+            if (child.GetComponent<Canvas>() is null) Collect(child, canvas);
+    }
+
+    /// <summary>The control under a screen point, or null when nothing (or a plain graphic) is there.</summary>
+    public Selectable? HitTest(Vector2 point)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i].Graphic;
+            if (!g.raycastTarget || g.Rect is not { } rect || !BlocksRaycasts(g.Owner)) continue;
+            if (!rect.ScreenRect(Runtime.Screen).Contains(point)) continue;
+            for (var o = g.Owner; o != null; o = o.Parent)
+                if (o.GetComponent<Selectable>() is { } s)
+                    return s.IsInteractable ? s : null;
+            return null;
+        }
+        return null;
+    }
+
+    private static bool BlocksRaycasts(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return false;
+        return true;
+    }
+
+    /// <summary>The first active, interactable button whose label text or object path matches.</summary>
+    public Button? FindButton(string labelOrPath)
+    {
+        foreach (var b in Runtime.FindObjectsOfType<Button>())
+            if (b.IsInteractable && (b.LabelText == labelOrPath || b.Owner.Path == labelOrPath)) return b;
+        return null;
+    }
+
+    /// <summary>The first active input field with the given object path.</summary>
+    public InputField? FindInputField(string path)
+    {
+        foreach (var f in Runtime.FindObjectsOfType<InputField>())
+            if (f.Owner.Path == path) return f;
+        return null;
+    }
+}
