@@ -9,7 +9,7 @@ namespace RotaLivre.Engine.UI;
 public sealed class Image : Graphic
 {
     public Texture? texture;
-    public ImageType type = ImageType.Simple;
+    public ImageType imageType = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
     public int fillOrigin;
     public float fillAmount = 1f;
