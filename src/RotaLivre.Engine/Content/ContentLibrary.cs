@@ -52,6 +52,9 @@ public sealed partial class ContentLibrary
         return -1;
     }
 
+    /// <summary>A scene in the list, or a scene file outside it (test scenes, whose build index is -1).</summary>
+    public bool HasScene(string name) => BuildIndexOf(name) >= 0 || (IsSafeName(name) && File.Exists(ScenePath(name)));
+
     /// <summary>Layer names by number (settings/layers.json); unnamed layers are empty strings.</summary>
     public List<string> Layers => _layers ??= ReadLayers();
 

@@ -64,8 +64,8 @@ public sealed class SceneManager
 
     private bool Known(string name)
     {
-        if (_runtime.Content.BuildIndexOf(name) >= 0) return true;
-        _runtime.Log.Error($"cannot load scene '{name}': it is not in {_runtime.Content.SceneIndexPath}");
+        if (_runtime.Content.HasScene(name)) return true;
+        _runtime.Log.Error($"cannot load scene '{name}': there is no {_runtime.Content.ScenePath(name)}");
         return false;
     }
 
