@@ -30,6 +30,7 @@ internal static class PreferenceFileFormat
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
+        NewLine = "\n", // the same bytes on every platform
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
