@@ -20,4 +20,21 @@ internal static class PreferencePaths
         }
         return Path.Combine(dataHome, FolderName, FileName);
     }
+
+    /// <summary>
+    /// The file a symbolic link at <paramref name="fullPath"/> finally points at, or the path itself.
+    /// Saves rename over the target, so a player's linked prefs.json (into a synced folder, say) stays linked.
+    /// </summary>
+    public static string ResolveLinks(string fullPath)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(fullPath, returnFinalTarget: true)?.FullName ?? fullPath;
+        }
+        catch (IOException)
+        {
+            // A link loop or an unreadable link: use the path as given and let loading report it.
+            return fullPath;
+        }
+    }
 }

@@ -32,7 +32,7 @@ public sealed class PreferenceStore
         Path = path;
     }
 
-    /// <summary>Full path of prefs.json.</summary>
+    /// <summary>Full path of prefs.json, after following symbolic links.</summary>
     public string Path { get; }
 
     /// <summary>True while there are changes not yet confirmed written to disk.</summary>
@@ -53,7 +53,7 @@ public sealed class PreferenceStore
     internal static PreferenceStore Open(string path, Action<string> logError, PreferenceStoreServices services)
     {
         ArgumentNullException.ThrowIfNull(logError);
-        string fullPath = System.IO.Path.GetFullPath(path);
+        string fullPath = PreferencePaths.ResolveLinks(System.IO.Path.GetFullPath(path));
         LoadedPreferences loaded = PreferenceFileLoader.Load(fullPath, logError, services);
         var saver = new PreferenceSaver(fullPath, logError, loaded.WriteBlocked, services.RunInBackground);
         return new PreferenceStore(loaded.Entries, saver, fullPath);

@@ -174,4 +174,22 @@ public sealed class PreferenceFileRoundTripTests : IDisposable
 
         Assert.Equal(1, TestStores.Open(path, _log).GetInt("roda7"));
     }
+
+    [Fact]
+    public void SaveThroughASymbolicLinkUpdatesTheTargetAndKeepsTheLink()
+    {
+        string target = Path.Combine(_folder.Path, "sincronizado", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, """{"format":1,"entries":{"roda7":{"int":1}}}""");
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        var store = TestStores.Open(PrefsPath, _log);
+        Assert.Equal(1, store.GetInt("roda7"));
+        store.SetInt("roda7", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(2, TestStores.Open(target, _log).GetInt("roda7"));
+        Assert.Empty(_log.Messages);
+    }
 }
