@@ -21,7 +21,7 @@ internal static class PreferenceFileLoader
 
         try
         {
-            return new LoadedPreferences(PreferenceFileFormat.Read(content), WriteBlocked: false);
+            return new LoadedPreferences(PreferenceFileReader.Read(content), WriteBlocked: false);
         }
         catch (PreferenceFileCorruptException e)
         {

@@ -28,7 +28,7 @@ public sealed class PreferenceStore
     {
         _entries = entries;
         _saver = saver;
-        _serialize = () => PreferenceFileFormat.Write(_entries);
+        _serialize = () => PreferenceFileWriter.Write(_entries);
         Path = path;
     }
 
