@@ -1,0 +1,48 @@
+namespace RotaLivre.Engine.Tests.Prefs;
+
+/// <summary>What one run of the game saves, the next run reads back, even after a crash mid-save.</summary>
+public sealed class PreferenceStoreProcessTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string PrefsPath => _folder.File("prefs.json");
+
+    [Theory]
+    [InlineData("0.1")]
+    [InlineData("-0")]
+    [InlineData("1E-45")]
+    [InlineData("3.4028235E+38")]
+    public void ValueWrittenByOneProcessIsReadByAnother(string value)
+    {
+        var written = PrefsProbe.Run("write", PrefsPath, "Dinheiro", value);
+        Assert.True(written.ExitCode == 0, written.ToString());
+
+        var read = PrefsProbe.Run("read", PrefsPath, "Dinheiro");
+
+        Assert.True(read.ExitCode == 0, read.ToString());
+        Assert.Equal(value, read.Output);
+    }
+
+    [Fact]
+    public void CrashWhileSavingLeavesThePreviousFileIntact()
+    {
+        Assert.Equal(0, PrefsProbe.Run("write", PrefsPath, "Dinheiro", "42.5").ExitCode);
+        byte[] before = File.ReadAllBytes(PrefsPath);
+
+        var crashed = PrefsProbe.Run("crash-mid-write", PrefsPath, "Dinheiro", "1000");
+
+        Assert.True(crashed.ExitCode == PrefsProbe.KilledBySigkill, crashed.ToString());
+        Assert.Equal("interrompendo no meio da gravação", crashed.Output);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.True(File.Exists(PrefsPath + ".tmp"), "the crash should have left a partial temporary file");
+
+        var read = PrefsProbe.Run("read", PrefsPath, "Dinheiro");
+        Assert.True(read.ExitCode == 0, read.ToString());
+        Assert.Equal("42.5", read.Output);
+
+        Assert.Equal(0, PrefsProbe.Run("write", PrefsPath, "Dinheiro", "7").ExitCode);
+        Assert.Equal("7", PrefsProbe.Run("read", PrefsPath, "Dinheiro").Output);
+    }
+}
