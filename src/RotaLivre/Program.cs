@@ -1,1 +1,1 @@
-return 0;
+return RotaLivre.Launcher.Run(args);

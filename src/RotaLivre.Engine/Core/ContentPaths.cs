@@ -1,17 +1,19 @@
 namespace RotaLivre.Engine.Core;
 
-/// <summary>Finds the shipped content folder: next to the executable, or in the source tree when run from it.</summary>
+/// <summary>
+/// Finds the shipped content folder: the source tree's when run from it (so edits show without a rebuild),
+/// else the copy next to the executable.
+/// </summary>
 public static class ContentPaths
 {
     public static string DefaultContentDirectory()
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+            if (File.Exists(Path.Combine(dir.FullName, "RotaLivre.slnx")) && Directory.Exists(Path.Combine(candidate, "scenes")))
+                return candidate;
         }
-        return beside;
+        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 }

@@ -50,6 +50,13 @@ public sealed class PreferenceStore
     public static PreferenceStore Open(string path, Action<string> logError) =>
         Open(path, logError, PreferenceStoreServices.Default);
 
+    /// <summary>A store kept in memory only, never written anywhere: for tests and tools.</summary>
+    public static PreferenceStore InMemory()
+    {
+        var saver = new PreferenceSaver("(memory)", _ => { }, writeBlocked: true, PreferenceStoreServices.Default.RunInBackground);
+        return new PreferenceStore(new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), saver, "(memory)");
+    }
+
     internal static PreferenceStore Open(string path, Action<string> logError, PreferenceStoreServices services)
     {
         ArgumentNullException.ThrowIfNull(logError);

@@ -1,0 +1,68 @@
+using System.Reflection;
+using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Engine.Hosting;
+
+/// <summary>
+/// Checks the whole content folder and reports every problem, not just the first: the scene list, every
+/// scene file, every template, every material, the layer names, and the extra checks of the game.
+/// </summary>
+public static class ContentValidator
+{
+    public static List<ContentError> Validate(string contentDirectory, IReadOnlyList<Assembly> componentAssemblies)
+    {
+        var errors = new List<ContentError>();
+        ContentLibrary library;
+        try { library = new ContentLibrary(contentDirectory, componentAssemblies); }
+        catch (InvalidOperationException e) { return new() { new ContentError(contentDirectory, "$", e.Message) }; }
+        void Try(Action a)
+        {
+            try { a(); }
+            catch (ContentException e) { errors.AddRange(e.Errors); }
+        }
+        Try(() => _ = library.Layers);
+        Try(() => _ = library.SceneNames);
+        var scenesDir = Path.Combine(library.Directory, "scenes");
+        if (Directory.Exists(scenesDir))
+            foreach (var file in Directory.EnumerateFiles(scenesDir, "*.scene.json").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileName(file)[..^".scene.json".Length];
+                Try(() => library.BuildScene(name));
+            }
+        Try(() =>
+        {
+            foreach (var listed in library.SceneNames)
+                if (!File.Exists(library.ScenePath(listed)))
+                    errors.Add(new ContentError(library.SceneIndexPath, "$.scenes", $"the scene \"{listed}\" is listed but {library.ScenePath(listed)} does not exist"));
+        });
+        foreach (var (folder, suffix, build) in new (string, string, Action<string>)[]
+                 {
+                     ("templates", ".template.json", n => library.BuildTemplate(n)),
+                     ("materials", ".material.json", n => library.Assets.Get<Material>(n)),
+                 })
+        {
+            var dir = Path.Combine(library.Directory, folder);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.EnumerateFiles(dir, "*" + suffix, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetRelativePath(dir, file).Replace('\\', '/')[..^suffix.Length];
+                Try(() => build(name));
+            }
+        }
+        foreach (var check in FindChecks(componentAssemblies))
+        {
+            try { errors.AddRange(check.Check(library)); }
+            catch (ContentException e) { errors.AddRange(e.Errors); }
+        }
+        return errors.Distinct().ToList();
+    }
+
+    private static IEnumerable<IContentCheck> FindChecks(IReadOnlyList<Assembly> assemblies)
+    {
+        foreach (var a in assemblies.Append(typeof(IContentCheck).Assembly).Distinct())
+            foreach (var t in a.GetTypes())
+                if (!t.IsAbstract && typeof(IContentCheck).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+                    yield return (IContentCheck)Activator.CreateInstance(t)!;
+    }
+}

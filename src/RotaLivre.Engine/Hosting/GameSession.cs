@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Reflection;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.Prefs;
+
+namespace RotaLivre.Engine.Hosting;
+
+/// <summary>
+/// One run of the game as the command line describes it: the runtime, its first scene, the input script and
+/// the stop conditions. Window and headless hosts both drive it one frame at a time with <see cref="Step"/>.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly InputScriptRunner? _script;
+
+    public LaunchOptions Options { get; }
+    public Runtime Runtime { get; }
+    public InputScriptRunner? Script => _script;
+
+    /// <summary>Why the run failed (a script line that could not be carried out), or null.</summary>
+    public string? Failure { get; private set; }
+
+    private GameSession(LaunchOptions options, Runtime runtime, InputScriptRunner? script)
+    {
+        Options = options;
+        Runtime = runtime;
+        _script = script;
+    }
+
+    /// <summary>Builds the runtime and loads the first scene. Throws ContentException or InputScriptException.</summary>
+    public static GameSession Start(LaunchOptions options, IReadOnlyList<Assembly> componentAssemblies, IDeviceServices device)
+    {
+        var script = options.ScriptPath is { } path ? new InputScriptRunner(InputScript.ParseFile(path), path) : null;
+        var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentDirectory = options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(),
+            Seed = options.Seed,
+            Log = log,
+            Culture = CultureInfo.GetCultureInfo(options.Culture),
+            Device = device,
+            PreferencesPath = options.PreferencesPath ?? PreferenceStore.DefaultPath(),
+            ComponentAssemblies = componentAssemblies,
+            Headless = options.Headless,
+        });
+        try
+        {
+            var first = options.Scene ?? runtime.Content.SceneNames[0];
+            if (!runtime.Content.HasScene(first))
+                throw new Content.ContentException(runtime.Content.SceneIndexPath, "$.scenes", $"there is no scene named \"{first}\"");
+            runtime.Scenes.LoadSceneNow(first);
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+        return new GameSession(options, runtime, script);
+    }
+
+    /// <summary>Runs one frame; returns false when the run should stop.</summary>
+    public bool Step(float frameSeconds)
+    {
+        if (Failure is not null) return false;
+        try
+        {
+            _script?.BeforeFrame(Runtime);
+        }
+        catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+        {
+            Failure = e.Message;
+            return false;
+        }
+        if (_script is { QuitRequested: true }) return false;
+        Runtime.Frame(frameSeconds);
+        if (Runtime.QuitRequested) return false;
+        if (Options.Frames is { } n && Runtime.Time.FrameCount >= n) return false;
+        if (Options.Seconds is { } s && Runtime.Time.TimeExact >= s - 1e-9) return false;
+        return true;
+    }
+
+    /// <summary>Writes the dump if asked, saves the preferences and gives the exit code.</summary>
+    public int Finish()
+    {
+        if (Options.DumpScenePath is { } dump)
+        {
+            try { SceneDumper.WriteFile(Runtime, dump); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Failure ??= $"cannot write the scene dump {dump}: {e.Message}";
+            }
+        }
+        Runtime.FlushPreferences();
+        if (Failure is not null)
+        {
+            Runtime.Log.Error(Failure);
+            return 1;
+        }
+        return 0;
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

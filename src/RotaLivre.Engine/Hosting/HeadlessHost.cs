@@ -1,0 +1,12 @@
+namespace RotaLivre.Engine.Hosting;
+
+/// <summary>Runs a session without a window at a fixed frame time, as fast as the machine allows.</summary>
+public static class HeadlessHost
+{
+    public static int Run(GameSession session)
+    {
+        var dt = session.Options.FrameTime;
+        while (session.Step(dt)) { }
+        return session.Finish();
+    }
+}

@@ -1,0 +1,25 @@
+namespace RotaLivre.Engine.Hosting;
+
+public enum LaunchCommand { Run, Validate, Bake, Help }
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public LaunchCommand Command { get; init; } = LaunchCommand.Run;
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+    public string? Scene { get; init; }
+    public string? ContentDirectory { get; init; }
+    public string? PreferencesPath { get; init; }
+    public string? LogPath { get; init; }
+    public int Seed { get; init; } = 12345;
+    public string Culture { get; init; } = "pt-BR";
+    public string? ScriptPath { get; init; }
+    public string? DumpScenePath { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Benchmark { get; init; }
+}

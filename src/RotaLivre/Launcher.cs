@@ -1,0 +1,69 @@
+using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Hosting;
+using RotaLivre.Game;
+
+namespace RotaLivre;
+
+/// <summary>The command line: play (window or headless), validate the content, or bake road graphs.</summary>
+public static class Launcher
+{
+    public const int Ok = 0, ContentOrScriptError = 1, UsageError = 2;
+
+    public static int Run(string[] args)
+    {
+        LaunchOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"rota-livre: {e.Message}");
+            Console.Error.WriteLine("Use --help para ver as opções.");
+            return UsageError;
+        }
+        var assemblies = new[] { GameAssembly.Assembly };
+        switch (options.Command)
+        {
+            case LaunchCommand.Help:
+                Console.WriteLine(CommandLine.Usage);
+                return Ok;
+            case LaunchCommand.Validate:
+                return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), assemblies);
+            case LaunchCommand.Bake:
+                Console.Error.WriteLine("rota-livre: bake is not available in this build yet");
+                return UsageError;
+        }
+        if (!options.Headless)
+        {
+            Console.Error.WriteLine("rota-livre: the window is not available yet; run with --headless");
+            return UsageError;
+        }
+        GameSession session;
+        using var device = new SystemDeviceServices();
+        try { session = GameSession.Start(options, assemblies, device); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"rota-livre: the content cannot be loaded:{Environment.NewLine}{e.Message}");
+            return ContentOrScriptError;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"rota-livre: {e.Message}");
+            return ContentOrScriptError;
+        }
+        using (session) return HeadlessHost.Run(session);
+    }
+
+    private static int Validate(string contentDirectory, IReadOnlyList<System.Reflection.Assembly> assemblies)
+    {
+        var errors = ContentValidator.Validate(contentDirectory, assemblies);
+        foreach (var e in errors) Console.Error.WriteLine(e);
+        if (errors.Count > 0)
+        {
+            Console.Error.WriteLine($"{errors.Count} problem(s) in {Path.GetFullPath(contentDirectory)}");
+            return ContentOrScriptError;
+        }
+        Console.WriteLine($"content OK: {Path.GetFullPath(contentDirectory)}");
+        return Ok;
+    }
+}
