@@ -1,0 +1,98 @@
+using System.Text.Json;
+
+namespace RotaLivre.Cli.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_headless_run_of_600_frames_writes_the_scene_dump()
+    {
+        var dump = _game.File("dump.json");
+        var r = _game.Run("--headless", "--frames", "600", "--dump-scene", dump);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dump));
+        var root = doc.RootElement;
+        Assert.Equal(600, root.GetProperty("frame").GetInt64());
+        Assert.Equal(10.0, root.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(0, root.GetProperty("buildIndex").GetInt32());
+        Assert.True(root.GetProperty("objects").GetArrayLength() > 0);
+        var first = root.GetProperty("objects")[0];
+        foreach (var key in new[] { "path", "name", "tag", "layer", "activeSelf", "activeInHierarchy", "position", "eulerAngles", "components" })
+            Assert.True(first.TryGetProperty(key, out _), $"the dump lacks {key}");
+    }
+
+    [Fact]
+    public void Validate_passes_on_the_shipped_content_and_names_the_problem_in_a_broken_copy()
+    {
+        var ok = _game.Run("validate", "--content", GameProcess.ShippedContent);
+        Assert.True(ok.ExitCode == 0, ok.ToString());
+
+        var copy = _game.File("content");
+        CopyDirectory(GameProcess.ShippedContent, copy);
+        var scene = Directory.GetFiles(Path.Combine(copy, "scenes"), "*.scene.json").Order().First();
+        var text = System.IO.File.ReadAllText(scene);
+        var at = text.IndexOf("\"name\"", StringComparison.Ordinal);
+        System.IO.File.WriteAllText(scene, text[..at] + "\"nome\": 1, " + text[at..]);
+        var bad = _game.Run("validate", "--content", copy);
+        Assert.Equal(1, bad.ExitCode);
+        Assert.Contains(Path.GetFileName(scene), bad.Errors);
+        Assert.Contains("no setting 'nome'", bad.Errors);
+    }
+
+    [Fact]
+    public void A_corrupt_preference_file_is_moved_aside_and_the_run_goes_on()
+    {
+        System.IO.File.WriteAllText(_game.Prefs, "{\"format\":1,\"entries\":{\"Dinheiro\":");
+        var r = _game.Run("--headless", "--frames", "30");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var aside = Directory.GetFiles(_game.Folder, "prefs.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal("{\"format\":1,\"entries\":{\"Dinheiro\":", System.IO.File.ReadAllText(aside[0]));
+        Assert.Contains(Path.GetFileName(aside[0]), r.Errors);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "above 0")]
+    [InlineData(new[] { "--voar" }, "unknown option '--voar'")]
+    [InlineData(new[] { "--culture", "xx-nada" }, "not a culture")]
+    [InlineData(new[] { "validate", "--headless" }, "takes only --content")]
+    public void Usage_errors_exit_with_2_and_say_what_is_wrong(string[] args, string message)
+    {
+        var r = GameProcess.RunRaw(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Errors);
+    }
+
+    [Fact]
+    public void A_script_line_that_does_not_parse_exits_with_1_naming_the_line()
+    {
+        var script = _game.Write("s.txt", "at 0 key E\nat 1 voar\n");
+        var r = _game.Run("--headless", "--frames", "10", "--script", script);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("line 2", r.Errors);
+    }
+
+    [Fact]
+    public void A_click_on_a_button_that_is_not_there_exits_with_1_naming_the_line()
+    {
+        var script = _game.Write("s.txt", "# nothing to click yet\nat 0.5 click \"Botão que não existe\"\n");
+        var r = _game.Run("--headless", "--seconds", "2", "--script", script);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("line 2", r.Errors);
+        Assert.Contains("Botão que não existe", r.Errors);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            System.IO.File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
