@@ -8,7 +8,7 @@ public static class Graphs
 {
     public static Point Node(float x, float z, params int[] neighbours) => new() { position = new Vector3(x, 0, z), neighbours = neighbours };
 
-    public static Point Node(float x, float z, int weight, params int[] neighbours) =>
+    public static Point Weighted(float x, float z, int weight, params int[] neighbours) =>
         new() { position = new Vector3(x, 0, z), neighbours = neighbours, weight = weight };
 
     /// <summary>A straight two-way road of <paramref name="count"/> nodes along +Z, <paramref name="spacing"/> apart.</summary>
