@@ -61,7 +61,7 @@ public sealed class GPS : Component
         if (pontos is not null) return;
         listaAberta = new List<Ponto>(points.Length);
         listaFechada = new List<Ponto>(points.Length);
-        _aberta = new OpenHeap(listaAberta);
+        _aberta = new OpenHeap(listaAberta, points.Length + 1);
         rota = new List<Ponto>();
         routeDrawer = GetComponent<RouteDrawer>();
         mostrarGizmos = false;

@@ -4,14 +4,20 @@ namespace RotaLivre.Game;
 /// The open nodes of a route search as a binary min-heap kept in a caller's list, ordered by fCost and then by
 /// the order in which each node first entered. That is exactly the node a linear scan of an insertion-ordered
 /// open list would pick, at a logarithmic price. Each node remembers its place, so a cheaper path found to an
-/// open node moves it up without a search.
+/// open node moves it up without a search. The ranking of each entry is kept beside it as one number (fCost
+/// in the high half, entry order in the low), so ordering the heap never has to visit the nodes themselves.
 /// </summary>
 internal sealed class OpenHeap
 {
     private readonly List<Ponto> _items;
+    private long[] _keys;
     private int _entries;
 
-    public OpenHeap(List<Ponto> storage) => _items = storage;
+    public OpenHeap(List<Ponto> storage, int capacity)
+    {
+        _items = storage;
+        _keys = new long[Math.Max(capacity, 4)];
+    }
 
     public int Count => _items.Count;
 
@@ -27,68 +33,61 @@ internal sealed class OpenHeap
     public void Add(Ponto p)
     {
         p.ordemEntrada = _entries++;
-        p.posicaoHeap = _items.Count;
+        var i = _items.Count;
+        if (i == _keys.Length) Array.Resize(ref _keys, i * 2);
         _items.Add(p);
-        MoveUp(p.posicaoHeap);
+        MoveUp(i, p, Key(p));
     }
 
     /// <summary>The node's fCost went down while it was open.</summary>
-    public void Lowered(Ponto p) => MoveUp(p.posicaoHeap);
+    public void Lowered(Ponto p) => MoveUp(p.posicaoHeap, p, Key(p));
 
     public Ponto RemoveFirst()
     {
         var first = _items[0];
         var lastIndex = _items.Count - 1;
         var last = _items[lastIndex];
+        var lastKey = _keys[lastIndex];
         _items.RemoveAt(lastIndex);
         first.posicaoHeap = -1;
-        if (lastIndex > 0)
-        {
-            _items[0] = last;
-            last.posicaoHeap = 0;
-            MoveDown(0);
-        }
+        if (lastIndex > 0) MoveDown(last, lastKey);
         return first;
     }
 
-    private static bool Before(Ponto a, Ponto b)
-    {
-        var fa = a.fCost;
-        var fb = b.fCost;
-        return fa < fb || (fa == fb && a.ordemEntrada < b.ordemEntrada);
-    }
+    private static long Key(Ponto p) => ((long)p.fCost << 32) | (uint)p.ordemEntrada;
 
-    private void MoveUp(int i)
+    private void MoveUp(int i, Ponto p, long key)
     {
-        var p = _items[i];
         while (i > 0)
         {
-            var parentIndex = (i - 1) >> 1;
-            var parent = _items[parentIndex];
-            if (!Before(p, parent)) break;
-            _items[i] = parent;
-            parent.posicaoHeap = i;
-            i = parentIndex;
+            var parent = (i - 1) >> 1;
+            if (_keys[parent] <= key) break;
+            Place(i, _items[parent], _keys[parent]);
+            i = parent;
         }
-        _items[i] = p;
-        p.posicaoHeap = i;
+        Place(i, p, key);
     }
 
-    private void MoveDown(int i)
+    private void MoveDown(Ponto p, long key)
     {
-        var p = _items[i];
         var count = _items.Count;
+        var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= count) break;
-            if (child + 1 < count && Before(_items[child + 1], _items[child])) child++;
-            if (!Before(_items[child], p)) break;
-            _items[i] = _items[child];
-            _items[i].posicaoHeap = i;
+            if (child + 1 < count && _keys[child + 1] < _keys[child]) child++;
+            if (_keys[child] >= key) break;
+            Place(i, _items[child], _keys[child]);
             i = child;
         }
+        Place(i, p, key);
+    }
+
+    private void Place(int i, Ponto p, long key)
+    {
         _items[i] = p;
+        _keys[i] = key;
         p.posicaoHeap = i;
     }
 }
