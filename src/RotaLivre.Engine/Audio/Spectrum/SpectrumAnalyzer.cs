@@ -1,0 +1,74 @@
+using System.Numerics;
+using FftSharp;
+
+namespace RotaLivre.Engine.Audio;
+
+/// <summary>
+/// The spectra of one source. A spectrum of n bins transforms the last 2n output samples of a channel, so bin
+/// k is centred on k × (output rate / 2n) Hz, from 0 Hz up to just under half the output rate. Magnitudes
+/// are scaled so a sine of amplitude A that falls on a bin reads A there (bin 0 holds the mean).
+/// Each combination of bin count, channel and window is transformed at most once per mix, however often it
+/// is asked for; buffers are made the first time a combination is asked for and reused after.
+/// </summary>
+internal sealed class SpectrumAnalyzer
+{
+    public const int MinBins = 64, MaxBins = 8192;
+    private const int MaxCached = 4;
+
+    private readonly Entry[] _entries = new Entry[MaxCached];
+    private long _useCounter;
+
+    public void Fill(float[] samples, int channel, FFTWindow window, OutputHistory history, long now, long generation)
+    {
+        var entry = Find(samples.Length, channel, window);
+        entry.LastUse = ++_useCounter;
+        if (entry.Generation != generation)
+        {
+            Transform(entry, history, now);
+            entry.Generation = generation;
+        }
+        entry.Result.AsSpan().CopyTo(samples);
+    }
+
+    private Entry Find(int bins, int channel, FFTWindow window)
+    {
+        Entry? oldest = null;
+        for (var i = 0; i < MaxCached; i++)
+        {
+            var e = _entries[i];
+            if (e is null) return _entries[i] = new Entry(bins, channel, window);
+            if (e.Bins == bins && e.Channel == channel && e.Window == window) return e;
+            if (oldest is null || e.LastUse < oldest.LastUse) oldest = e;
+        }
+        var slot = Array.IndexOf(_entries, oldest);
+        return _entries[slot] = new Entry(bins, channel, window);
+    }
+
+    private static void Transform(Entry e, OutputHistory history, long now)
+    {
+        var n = e.Work.Length;
+        var first = now - n;
+        for (var i = 0; i < n; i++)
+        {
+            var s = history.Read(e.Channel, first + i);
+            if (e.Weights is { } w) s *= w[i];
+            e.Work[i] = new Complex(s, 0);
+        }
+        FFT.Forward(e.Work.AsSpan());
+        var result = e.Result;
+        result[0] = (float)(e.Work[0].Magnitude / n);
+        for (var k = 1; k < result.Length; k++) result[k] = (float)(e.Work[k].Magnitude * 2 / n);
+    }
+
+    private sealed class Entry(int bins, int channel, FFTWindow window)
+    {
+        public readonly int Bins = bins;
+        public readonly int Channel = channel;
+        public readonly FFTWindow Window = window;
+        public readonly float[] Result = new float[bins];
+        public readonly Complex[] Work = new Complex[bins * 2];
+        public readonly float[]? Weights = WindowCoefficients.Make(window, bins * 2);
+        public long Generation = -1;
+        public long LastUse;
+    }
+}
