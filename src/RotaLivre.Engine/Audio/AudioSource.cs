@@ -143,6 +143,8 @@ public sealed class AudioSource : Component
         _spectra.Fill(samples, channel, window, _history, _mixer.MixedFrames, _mixer.MixCount);
     }
 
+    internal long SpectrumTransforms => _spectra?.Transforms ?? 0;
+
     /// <summary>The distance gain of the 3D part, as documented on the class.</summary>
     public static float Attenuation(float distance, float minDistance, float maxDistance)
     {

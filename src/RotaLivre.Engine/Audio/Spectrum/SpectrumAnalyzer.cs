@@ -18,6 +18,9 @@ internal sealed class SpectrumAnalyzer
     private readonly Entry[] _entries = new Entry[MaxCached];
     private long _useCounter;
 
+    /// <summary>Transforms computed so far (to check that repeated requests reuse them).</summary>
+    public long Transforms { get; private set; }
+
     public void Fill(float[] samples, int channel, FFTWindow window, OutputHistory history, long now, long generation)
     {
         var entry = Find(samples.Length, channel, window);
@@ -25,6 +28,7 @@ internal sealed class SpectrumAnalyzer
         if (entry.Generation != generation)
         {
             Transform(entry, history, now);
+            Transforms++;
             entry.Generation = generation;
         }
         entry.Result.AsSpan().CopyTo(samples);
