@@ -9,6 +9,10 @@ internal sealed class AudioVoice
     /// <summary>About 5 ms at 48 kHz.</summary>
     public const int FadeFrames = 256;
 
+    // Rates like 22,050 → 48,000 have no exact step in binary, so a clip's end is reached within a
+    // millionth of a sample rather than exactly; without this it would lose a whole frame at the end.
+    private const double EndTolerance = 1e-6;
+
     private float _gainL, _gainR;
     private bool _hasGain;
     private int _fadeLeft;
@@ -65,7 +69,7 @@ internal sealed class AudioVoice
         var rendered = 0;
         for (; rendered < span; rendered++)
         {
-            if (pos >= count)
+            if (pos >= count - EndTolerance)
             {
                 if (!Loop || fading) break;
                 pos -= count * Math.Floor(pos / count);
@@ -97,7 +101,7 @@ internal sealed class AudioVoice
             _fadeLeft = 0;
             Position = 0;
         }
-        else if (pos >= count && !Loop)
+        else if (pos >= count - EndTolerance && !Loop)
         {
             // The last sample has been played: the clip is over and starts from the top next time.
             Playing = false;
