@@ -3,90 +3,84 @@ using RotaLivre.Engine.Diagnostics;
 namespace RotaLivre.Engine.Audio;
 
 /// <summary>
-/// Carries the mix to the sound device. Each frame's mix goes into a small ring; the device takes it in
-/// buffers of 1,024 frames. Playback starts only once 1,536 frames are waiting, so the game's frame-to-frame
-/// jitter never leaves the device empty. If it does run dry (a long stall), the buffer ends with a short
-/// fade from the last sample instead of a jump to silence, and the ring fills up again before playing on.
-/// When no device can be opened, the game says so once in the log and goes on silently.
+/// Carries the mix to the sound device. Each frame's mix goes into a small lock-free ring; the device pulls
+/// from it on its own thread as it plays, so the game's frame timing never reaches the speakers. Playback
+/// begins once <see cref="CushionFrames"/> are waiting (about two frames at 60 fps), enough to ride out
+/// uneven frames. If the ring still runs dry (a long stall), the sound eases from its last sample to silence
+/// instead of jumping, and waits for a new cushion before it goes on. When no device can be opened, the game
+/// says so once in the log and goes on silently.
 /// </summary>
 public sealed class AudioOutput
 {
-    public const int FramesPerBuffer = 1024;
-    public const int PrebufferFrames = 1536;
+    public const int CushionFrames = 1600;
     private const int RingFrames = AudioMixer.OutputSampleRate / 4;
+    private const int FadeFrames = 64;
 
     private readonly IAudioDevice _device;
     private readonly StereoRing _ring = new(RingFrames);
-    private readonly float[] _buffer = new float[FramesPerBuffer * AudioMixer.OutputChannels];
     private float _lastLeft, _lastRight;
-    private bool _primed;
+    private volatile bool _playing;
+    private long _underruns;
 
-    /// <summary>Buffers the device asked for before the mix had them ready.</summary>
-    public long Underruns { get; private set; }
+    /// <summary>Times the device found the ring empty while playing.</summary>
+    public long Underruns => Interlocked.Read(ref _underruns);
 
-    public long BuffersQueued { get; private set; }
-
-    /// <summary>Frames lost because the mix ran ahead of the device.</summary>
+    /// <summary>Frames lost because the mix ran more than a quarter of a second ahead of the device.</summary>
     public long DroppedFrames => _ring.Dropped;
 
     public int QueuedFrames => _ring.Count;
+
+    public bool Playing => _playing;
 
     private AudioOutput(IAudioDevice device) => _device = device;
 
     /// <summary>The output on <paramref name="device"/>, or null (logged once) when it cannot be opened.</summary>
     public static AudioOutput? Open(IAudioDevice device, DebugLog log)
     {
+        var output = new AudioOutput(device);
         string? failure;
-        try { failure = device.Open(AudioMixer.OutputSampleRate, AudioMixer.OutputChannels, FramesPerBuffer); }
+        try { failure = device.Open(AudioMixer.OutputSampleRate, AudioMixer.OutputChannels, output.Pull); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
             failure = $"the sound library could not be loaded ({e.GetType().Name}: {e.Message})";
         }
-        if (failure is null) return new AudioOutput(device);
+        if (failure is null) return output;
         log.Warning($"audio output not available: {failure}; the game goes on without sound");
         return null;
     }
 
-    /// <summary>Takes a block of the mix and hands the device every buffer it is waiting for.</summary>
-    public void Submit(ReadOnlySpan<float> interleaved)
-    {
-        _ring.Write(interleaved);
-        if (!_primed && _ring.Count >= PrebufferFrames) _primed = true;
-        while (_primed && _device.WantsBuffer)
-        {
-            var got = _ring.Read(_buffer, FramesPerBuffer);
-            if (got < FramesPerBuffer)
-            {
-                FadeOutFrom(got);
-                Underruns++;
-                _primed = false;
-            }
-            else
-            {
-                _lastLeft = _buffer[^2];
-                _lastRight = _buffer[^1];
-            }
-            _device.Queue(_buffer);
-            BuffersQueued++;
-        }
-    }
+    /// <summary>Game thread: queues a block of the mix.</summary>
+    public void Submit(ReadOnlySpan<float> interleaved) => _ring.Write(interleaved);
 
-    // Ends a short buffer by easing from its last sample to silence over 64 frames, so a stall is a gap, not a click.
-    private void FadeOutFrom(int frames)
+    /// <summary>Device thread: fills <paramref name="interleaved"/> with the next frames, or silence while there is no cushion.</summary>
+    public void Pull(Span<float> interleaved)
     {
-        if (frames > 0)
+        var frames = interleaved.Length / 2;
+        if (!_playing)
         {
-            _lastLeft = _buffer[2 * frames - 2];
-            _lastRight = _buffer[2 * frames - 1];
+            if (_ring.Count < CushionFrames)
+            {
+                interleaved.Clear();
+                return;
+            }
+            _playing = true;
         }
-        const int fade = 64;
-        for (var i = frames; i < FramesPerBuffer; i++)
+        var got = _ring.Read(interleaved, frames);
+        if (got > 0)
         {
-            var g = Math.Max(0f, 1f - (i - frames + 1) / (float)fade);
-            _buffer[2 * i] = _lastLeft * g;
-            _buffer[2 * i + 1] = _lastRight * g;
+            _lastLeft = interleaved[2 * got - 2];
+            _lastRight = interleaved[2 * got - 1];
+        }
+        if (got == frames) return;
+        for (var i = got; i < frames; i++)
+        {
+            var g = Math.Max(0f, 1f - (i - got + 1) / (float)FadeFrames);
+            interleaved[2 * i] = _lastLeft * g;
+            interleaved[2 * i + 1] = _lastRight * g;
         }
         _lastLeft = _lastRight = 0f;
+        _playing = false;
+        Interlocked.Increment(ref _underruns);
     }
 
     public void Close() => _device.Close();

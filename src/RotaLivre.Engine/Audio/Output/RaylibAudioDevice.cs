@@ -1,19 +1,23 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace RotaLivre.Engine.Audio;
 
 /// <summary>
-/// Raylib's audio device and one float stereo stream. Raylib plays the stream from two buffers of
-/// <c>framesPerBuffer</c> frames, asking for the next while it plays the other.
+/// Raylib's audio device with one float stereo stream whose data comes from a callback on raylib's audio
+/// thread. Raylib calls the callback with a plain function pointer, so the pull it serves is kept in a
+/// static: there is one sound device per process.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    private static AudioPull? _pull;
+
     private AudioStream _stream;
     private bool _openedDevice;
     private bool _streamLoaded;
-    private bool _playing;
 
-    public string? Open(int sampleRate, int channels, int framesPerBuffer)
+    public string? Open(int sampleRate, int channels, AudioPull pull)
     {
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -25,28 +29,32 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Close();
             return "no sound device could be opened (raylib's InitAudioDevice failed)";
         }
-        Raylib.SetAudioStreamBufferSizeDefault(framesPerBuffer);
         _stream = Raylib.LoadAudioStream((uint)sampleRate, 32, (uint)channels);
         _streamLoaded = true;
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             Close();
-            return "the sound device refused a 48 kHz float stereo stream";
+            return $"the sound device refused a {sampleRate} Hz float stereo stream";
         }
+        _pull = pull;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
         return null;
     }
 
-    public bool WantsBuffer => _streamLoaded && (!_playing || Raylib.IsAudioStreamProcessed(_stream));
-
-    public void Queue(ReadOnlySpan<float> interleaved)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!_streamLoaded) return;
-        fixed (float* data = interleaved)
-            Raylib.UpdateAudioStream(_stream, data, interleaved.Length / 2);
-        if (!_playing)
+        var span = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            Raylib.PlayAudioStream(_stream);
-            _playing = true;
+            if (_pull is { } pull) pull(span);
+            else span.Clear();
+        }
+        catch
+        {
+            // Nothing may unwind into raylib's audio thread; a failed fill is silence.
+            span.Clear();
         }
     }
 
@@ -54,14 +62,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_streamLoaded)
         {
+            Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
             _streamLoaded = false;
         }
+        _pull = null;
         if (_openedDevice)
         {
             Raylib.CloseAudioDevice();
             _openedDevice = false;
         }
-        _playing = false;
     }
 }

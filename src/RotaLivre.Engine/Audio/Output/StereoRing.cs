@@ -1,13 +1,17 @@
 namespace RotaLivre.Engine.Audio;
 
-/// <summary>A fixed ring of interleaved stereo frames between the mixer (writer) and the device (reader); when full, the oldest frames give way.</summary>
+/// <summary>
+/// A fixed ring of interleaved stereo frames from the game thread (the only writer) to the device thread
+/// (the only reader). Each side moves only its own index, published with volatile writes, so neither
+/// needs a lock. When the ring is full the newest frames are dropped and counted.
+/// </summary>
 internal sealed class StereoRing
 {
     private readonly float[] _data;
-    private int _read;
+    private long _written;
+    private long _read;
 
     public int CapacityFrames { get; }
-    public int Count { get; private set; }
 
     /// <summary>Frames dropped because the writer ran ahead of the reader.</summary>
     public long Dropped { get; private set; }
@@ -18,44 +22,40 @@ internal sealed class StereoRing
         _data = new float[capacityFrames * 2];
     }
 
+    public int Count => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
+
+    /// <summary>Writer side.</summary>
     public void Write(ReadOnlySpan<float> interleaved)
     {
+        var written = _written;
+        var free = CapacityFrames - (int)(written - Volatile.Read(ref _read));
         var frames = interleaved.Length / 2;
-        if (frames > CapacityFrames)
+        if (frames > free)
         {
-            Dropped += frames - CapacityFrames;
-            interleaved = interleaved[((frames - CapacityFrames) * 2)..];
-            frames = CapacityFrames;
+            Dropped += frames - free;
+            frames = free;
         }
-        var overflow = Count + frames - CapacityFrames;
-        if (overflow > 0)
-        {
-            _read = (_read + overflow) % CapacityFrames;
-            Count -= overflow;
-            Dropped += overflow;
-        }
-        var write = (_read + Count) % CapacityFrames;
         for (var i = 0; i < frames; i++)
         {
-            var j = (write + i) % CapacityFrames;
+            var j = (int)((written + i) % CapacityFrames);
             _data[2 * j] = interleaved[2 * i];
             _data[2 * j + 1] = interleaved[2 * i + 1];
         }
-        Count += frames;
+        Volatile.Write(ref _written, written + frames);
     }
 
-    /// <summary>Moves up to <paramref name="frames"/> frames into <paramref name="into"/>; returns how many.</summary>
+    /// <summary>Reader side: moves up to <paramref name="frames"/> frames into <paramref name="into"/>; returns how many.</summary>
     public int Read(Span<float> into, int frames)
     {
-        var n = Math.Min(frames, Count);
+        var read = _read;
+        var n = Math.Min(frames, (int)(Volatile.Read(ref _written) - read));
         for (var i = 0; i < n; i++)
         {
-            var j = (_read + i) % CapacityFrames;
+            var j = (int)((read + i) % CapacityFrames);
             into[2 * i] = _data[2 * j];
             into[2 * i + 1] = _data[2 * j + 1];
         }
-        _read = (_read + n) % CapacityFrames;
-        Count -= n;
+        Volatile.Write(ref _read, read + n);
         return n;
     }
 }
