@@ -21,6 +21,7 @@ public sealed class AudioOutput
     private float _lastLeft, _lastRight;
     private volatile bool _playing;
     private long _underruns;
+    private long _pulled;
 
     /// <summary>Times the device found the ring empty while playing.</summary>
     public long Underruns => Interlocked.Read(ref _underruns);
@@ -29,6 +30,9 @@ public sealed class AudioOutput
     public long DroppedFrames => _ring.Dropped;
 
     public int QueuedFrames => _ring.Count;
+
+    /// <summary>Frames the device has asked for so far, silence included.</summary>
+    public long PulledFrames => Interlocked.Read(ref _pulled);
 
     public bool Playing => _playing;
 
@@ -56,6 +60,7 @@ public sealed class AudioOutput
     public void Pull(Span<float> interleaved)
     {
         var frames = interleaved.Length / 2;
+        Interlocked.Add(ref _pulled, frames);
         if (!_playing)
         {
             if (_ring.Count < CushionFrames)

@@ -69,7 +69,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _pull = null;
         if (_openedDevice)
         {
-            Raylib.CloseAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             _openedDevice = false;
         }
     }
