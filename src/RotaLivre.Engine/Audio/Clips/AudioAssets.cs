@@ -10,12 +10,21 @@ public static class AudioAssets
 {
     public static readonly string[] Extensions = { ".wav", ".ogg" };
 
-    private static int _registered;
+    private static readonly object Gate = new();
+    private static bool _registered;
 
-    /// <summary>Makes every asset registry created from now on able to load clips. Safe to call more than once.</summary>
+    /// <summary>
+    /// Makes every asset registry created from now on able to load clips. Safe to call more than once and from
+    /// several threads: none returns before the loader is in place.
+    /// </summary>
     public static void Register()
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 0) AssetRegistry.AddDefaultLoader(Load);
+        lock (Gate)
+        {
+            if (_registered) return;
+            AssetRegistry.AddDefaultLoader(Load);
+            _registered = true;
+        }
     }
 
     public static AudioClip Load(AssetRegistry assets, string name)
