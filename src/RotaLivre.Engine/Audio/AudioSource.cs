@@ -145,6 +145,13 @@ public sealed class AudioSource : Component
 
     internal long SpectrumTransforms => _spectra?.Transforms ?? 0;
 
+    /// <summary>The last <c>into.Length</c> output samples of a channel, oldest first (silence where none were played).</summary>
+    internal void CopyRecentOutput(double[] into, int channel)
+    {
+        var now = _mixer?.MixedFrames ?? 0;
+        for (var i = 0; i < into.Length; i++) into[i] = _history?.Read(channel, now - into.Length + i) ?? 0f;
+    }
+
     /// <summary>The distance gain of the 3D part, as documented on the class.</summary>
     public static float Attenuation(float distance, float minDistance, float maxDistance)
     {
