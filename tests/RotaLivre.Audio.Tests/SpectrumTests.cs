@@ -180,6 +180,28 @@ public sealed class SpectrumTests
         Assert.Contains(bins.ToString(), e.Message);
     }
 
+    [Theory]
+    [InlineData(64, FFTWindow.Rectangular)]
+    [InlineData(1024, FFTWindow.Rectangular)]
+    [InlineData(1024, FFTWindow.Blackman)]
+    [InlineData(8192, FFTWindow.Hamming)]
+    public void The_spectrum_matches_a_plain_transform_of_the_last_samples(int bins, FFTWindow window)
+    {
+        using var rig = new AudioRig();
+        var source = rig.Source(rig.Runtime.Content.Assets.Get<AudioClip>("synth/musica-som"), s => s.volume = 0.7f);
+        source.Play();
+        rig.Step(30, 1 / 60f);
+        var spectrum = new float[bins];
+        source.GetSpectrumData(spectrum, 0, window);
+        var samples = new double[bins * 2];
+        source.CopyRecentOutput(samples, 0);
+        var weights = window == FFTWindow.Rectangular ? null : WindowCoefficients.Make(window, samples.Length);
+        for (var i = 0; i < samples.Length; i++) samples[i] *= weights?[i] ?? 1f;
+        var reference = FftSharp.FFT.Forward(samples);
+        for (var k = 0; k < bins; k++)
+            Assert.Equal(reference[k].Magnitude * (k == 0 ? 1 : 2) / samples.Length, spectrum[k], 5);
+    }
+
     [Fact]
     public void The_output_rate_is_48000()
     {

@@ -48,20 +48,35 @@ internal sealed class SpectrumAnalyzer
         return _entries[slot] = new Entry(bins, channel, window);
     }
 
+    // The 2n real samples are packed into n complex values (even samples real, odd imaginary), so FftSharp
+    // transforms half as many points; the two interleaved half-spectra are then separated with the
+    // twiddles kept in the entry. Same result as a 2n-point transform of the real signal, at half the cost.
     private static void Transform(Entry e, OutputHistory history, long now)
     {
-        var n = e.Work.Length;
-        var first = now - n;
-        for (var i = 0; i < n; i++)
+        var n = e.Bins;
+        var total = 2 * n;
+        var first = now - total;
+        var work = e.Work;
+        var w = e.Weights;
+        for (var m = 0; m < n; m++)
         {
-            var s = history.Read(e.Channel, first + i);
-            if (e.Weights is { } w) s *= w[i];
-            e.Work[i] = new Complex(s, 0);
+            var even = history.Read(e.Channel, first + 2 * m);
+            var odd = history.Read(e.Channel, first + 2 * m + 1);
+            if (w is not null) { even *= w[2 * m]; odd *= w[2 * m + 1]; }
+            work[m] = new Complex(even, odd);
         }
-        FFT.Forward(e.Work.AsSpan());
+        FFT.Forward(work.AsSpan());
         var result = e.Result;
-        result[0] = (float)(e.Work[0].Magnitude / n);
-        for (var k = 1; k < result.Length; k++) result[k] = (float)(e.Work[k].Magnitude * 2 / n);
+        var twiddles = e.Twiddles;
+        for (var k = 0; k < n; k++)
+        {
+            var z = work[k];
+            var mirror = Complex.Conjugate(work[k == 0 ? 0 : n - k]);
+            var evenPart = (z + mirror) * 0.5;
+            var oddPart = (z - mirror) * new Complex(0, -0.5);
+            var x = evenPart + twiddles[k] * oddPart;
+            result[k] = (float)(x.Magnitude * (k == 0 ? 1.0 : 2.0) / total);
+        }
     }
 
     private sealed class Entry(int bins, int channel, FFTWindow window)
@@ -70,9 +85,17 @@ internal sealed class SpectrumAnalyzer
         public readonly int Channel = channel;
         public readonly FFTWindow Window = window;
         public readonly float[] Result = new float[bins];
-        public readonly Complex[] Work = new Complex[bins * 2];
+        public readonly Complex[] Work = new Complex[bins];
+        public readonly Complex[] Twiddles = MakeTwiddles(bins);
         public readonly float[]? Weights = WindowCoefficients.Make(window, bins * 2);
         public long Generation = -1;
         public long LastUse;
+
+        private static Complex[] MakeTwiddles(int bins)
+        {
+            var t = new Complex[bins];
+            for (var k = 0; k < bins; k++) t[k] = Complex.FromPolarCoordinates(1, -Math.PI * k / bins);
+            return t;
+        }
     }
 }
