@@ -1,4 +1,5 @@
 using System.Numerics;
+using RotaLivre.Engine.UI;
 
 namespace RotaLivre.Game.Tests;
 
@@ -77,5 +78,27 @@ public sealed class CenasDoJogoTests : IDisposable
         jogo.Ate(0.5);
         Assert.Equal("Cidade", jogo.Runtime.Scenes.CurrentSceneName);
         Assert.DoesNotContain(jogo.Log.Entries, e => e.Level != Engine.Diagnostics.LogLevel.Info);
+    }
+
+    [Theory]
+    [InlineData("Garagem", null)]
+    [InlineData("Garagem", "Canvas/PainelCodigo/EntradaCodigo")]
+    [InlineData("Garagem", "Canvas/Paineis/Painel1/DesejaComprar")]
+    [InlineData("Garagem", "Canvas/DinheiroInsuficiente")]
+    [InlineData("Cidade", null)]
+    public void Every_button_on_screen_can_be_clicked_at_its_centre(string cena, string? painelAberto)
+    {
+        using var jogo = Jogo.Real().Carregar(cena);
+        jogo.Quadros();
+        if (painelAberto is not null) jogo.Objeto(painelAberto).SetActive(true);
+        jogo.Quadros();
+        var ui = jogo.Runtime.System<UiEventSystem>();
+        var botoes = jogo.Runtime.FindObjectsOfType<Button>().Where(b => b.IsInteractable).ToList();
+        // With a modal panel open, only its own buttons are meant to be reachable.
+        if (painelAberto is not null && painelAberto != "Canvas/PainelCodigo/EntradaCodigo")
+            botoes = botoes.Where(b => b.Owner.Path.StartsWith(painelAberto + "/")).ToList();
+        Assert.NotEmpty(botoes);
+        foreach (var b in botoes)
+            Assert.True(ui.HitTest(b.Rect!.ScreenRect(jogo.Runtime.Screen).Center) == b, $"{b.Owner.Path} (\"{b.LabelText}\") is covered");
     }
 }
