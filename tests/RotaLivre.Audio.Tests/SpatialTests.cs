@@ -16,7 +16,7 @@ public sealed class SpatialTests
     [InlineData(40f, 0.1f)]   // beyond maxDistance the gain holds
     public void A_3D_source_halves_with_each_doubling_of_distance(float distance, float gain)
     {
-        Assert.Equal(gain, AudioSource.Attenuation(distance, 1f, 10f), 5);
+        Assert.Equal(gain, SpatialHearing.Attenuation(distance, 1f, 10f), 5);
         using var rig = new AudioRig();
         rig.Listener(Vector3.Zero);
         var source = rig.Source(Clips.Level(0.8f, 48_000), s => { s.spatialBlend = 1f; s.minDistance = 1f; s.maxDistance = 10f; s.loop = true; });

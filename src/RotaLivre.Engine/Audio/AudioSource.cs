@@ -1,4 +1,3 @@
-using System.Numerics;
 using RotaLivre.Engine.Core;
 
 namespace RotaLivre.Engine.Audio;
@@ -10,11 +9,11 @@ namespace RotaLivre.Engine.Audio;
 /// <remarks>
 /// <para><b>3D sound.</b> <see cref="spatialBlend"/> 0 plays the clip as it is (2D); 1 places it at the
 /// object, heard from the active <see cref="AudioListener"/>; values between blend the two. The distance
-/// attenuation is the inverse-distance law: gain 1 up to <see cref="minDistance"/>, then
-/// <c>minDistance / distance</c>, so each doubling of the distance halves the gain (−6 dB); beyond
-/// <see cref="maxDistance"/> the gain stays at <c>minDistance / maxDistance</c>. A source to one side is
-/// panned: the ear facing away from it keeps 40 % of the sound. With no listener, 3D sources are heard
-/// unattenuated and centred.</para>
+/// attenuation is the inverse-distance law of <see cref="SpatialHearing"/>: gain 1 up to
+/// <see cref="minDistance"/>, then <c>minDistance / distance</c>, so each doubling of the distance halves
+/// the gain (−6 dB); beyond <see cref="maxDistance"/> the gain stays at <c>minDistance / maxDistance</c>.
+/// A source to one side is panned: the ear facing away from it keeps 40 % of the sound. With no listener,
+/// 3D sources are heard unattenuated and centred.</para>
 /// <para><b>Levels.</b> Output = clip × <see cref="volume"/> × 3D gain; the mixer then applies the master
 /// volume and the music or effects volume of <see cref="category"/>. The spectrum is of the source's own
 /// output, before the mixer's volumes.</para>
@@ -152,15 +151,6 @@ public sealed class AudioSource : Component
         for (var i = 0; i < into.Length; i++) into[i] = _history?.Read(channel, now - into.Length + i) ?? 0f;
     }
 
-    /// <summary>The distance gain of the 3D part, as documented on the class.</summary>
-    public static float Attenuation(float distance, float minDistance, float maxDistance)
-    {
-        var min = float.IsFinite(minDistance) && minDistance > 0.01f ? minDistance : 0.01f;
-        var max = float.IsFinite(maxDistance) ? Math.Max(maxDistance, min) : min;
-        if (float.IsNaN(distance) || distance <= min) return 1f;
-        return min / Math.Min(distance, max);
-    }
-
     protected internal override void OnEnable()
     {
         _mixer = Runtime.System<AudioMixer>();
@@ -207,16 +197,7 @@ public sealed class AudioSource : Component
     {
         var blend = Math.Clamp(float.IsFinite(spatialBlend) ? spatialBlend : 0f, 0f, 1f);
         if (blend == 0f || listener is null) return (1f, 1f);
-        var offset = Transform.Position - listener.Transform.Position;
-        var distance = offset.Length();
-        var gain = Attenuation(distance, minDistance, maxDistance);
-        float panL = 1f, panR = 1f;
-        if (distance > 1e-4f)
-        {
-            var side = Vector3.Dot(offset / distance, listener.Transform.Right);
-            if (side > 0) panL = 1f - 0.6f * side;
-            else panR = 1f + 0.6f * side;
-        }
-        return (1f - blend + blend * gain * panL, 1f - blend + blend * gain * panR);
+        var (left, right) = SpatialHearing.Gains(Transform.Position, listener.Transform.Position, listener.Transform.Right, minDistance, maxDistance);
+        return (1f - blend + blend * left, 1f - blend + blend * right);
     }
 }
