@@ -19,20 +19,21 @@ public sealed class ClickSoundTests
             """);
         using var rt = content.Runtime("Main");
         var source = rt.FindByPath("Som")!.GetComponent<AudioSource>()!;
-        var runner = new InputScriptRunner(InputScript.Parse("at 0.1 click \"Canvas/Ok\"", "s"), "s");
-        for (var i = 0; i < 2; i++) { runner.BeforeFrame(rt); rt.Frame(0.1f); }
+        var runner = new InputScriptRunner(InputScript.Parse("at 0.005 click \"Canvas/Ok\"", "s"), "s");
+        for (var i = 0; i < 2; i++) { runner.BeforeFrame(rt); rt.Frame(0.005f); }
         Assert.False(source.isPlaying);
         runner.BeforeFrame(rt);
-        rt.Frame(0.1f);
+        rt.Frame(0.005f);
         Assert.True(source.isPlaying);
 
-        source.Stop();
-        for (var i = 0; i < 3; i++) rt.Frame(0.1f);
+        // The click is short: it has ended half a second later.
+        for (var i = 0; i < 100; i++) rt.Frame(0.005f);
+        Assert.False(source.isPlaying);
         rt.Input.MousePosition = new System.Numerics.Vector2(640, 560);
         rt.Input.SetScriptMouseButton(0, true);
-        rt.Frame(0.1f);
+        rt.Frame(0.005f);
         rt.Input.SetScriptMouseButton(0, false);
-        rt.Frame(0.1f);
+        rt.Frame(0.005f);
         Assert.False(source.isPlaying);
     }
 }
