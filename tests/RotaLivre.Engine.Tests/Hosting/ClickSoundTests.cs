@@ -11,7 +11,7 @@ public sealed class ClickSoundTests
     {
         using var content = new TestContent("Main");
         content.Scene("Main", """
-            [ {"name": "Som", "components": [{"type": "AudioSource", "clip": "synth/clique"}, {"type": "UiClickSound"}]},
+            [ {"name": "Som", "components": [{"type": "AudioSource", "clip": "synth/clique", "playOnAwake": false}, {"type": "UiClickSound"}]},
               {"name": "Canvas", "components": [{"type": "Canvas"}, {"type": "RectTransform"}], "children": [
                 {"name": "Ok", "components": [{"type": "RectTransform", "sizeDelta": [200, 60]}, {"type": "Image"}, {"type": "Button"}]},
                 {"name": "Nao", "components": [{"type": "RectTransform", "anchoredPosition": [0, 200], "sizeDelta": [200, 60]},
