@@ -17,8 +17,9 @@ public sealed class CollisionTests : IDisposable
     {
         var traffic = new ReportLog();
         var player = new ReportLog();
-        _scene.Object("Trafego", new Vector3(0, 0.5f, 0), new Rigidbody { isKinematic = true }, new BoxCollider(), traffic);
-        var truck = _scene.Object("Caminhao", new Vector3(-4, 0.5f, 0), new Rigidbody { mass = 500 }, new BoxCollider(), player);
+        // Above the ground, so the ground's own contact with the dynamic body does not count here.
+        _scene.Object("Trafego", new Vector3(0, 3, 0), new Rigidbody { isKinematic = true }, new BoxCollider(), traffic);
+        var truck = _scene.Object("Caminhao", new Vector3(-4, 3, 0), new Rigidbody { mass = 500, useGravity = false }, new BoxCollider(), player);
         truck.GetComponent<Rigidbody>()!.velocity = new Vector3(8, 0, 0);
 
         _scene.Seconds(1);

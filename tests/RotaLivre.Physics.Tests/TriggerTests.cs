@@ -101,7 +101,8 @@ public sealed class TriggerTests : IDisposable
     [Fact]
     public void A_body_does_not_enter_its_own_trigger()
     {
-        var truck = Kinematic("Caminhao", new Vector3(20, 1, 0), Vector3.Zero);
+        // Held up off the ground: the ground would rightly count as entering a body's trigger.
+        var truck = Kinematic("Caminhao", new Vector3(20, 5, 0), Vector3.Zero);
         var hitch = _scene.Runtime.CreateObject("Engate", truck);
         var hitchLog = hitch.AddComponent<ReportLog>();
         hitch.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(3, 3, 3) });

@@ -88,7 +88,7 @@ public sealed class VehicleTests
             foreach (var w in wheels) w.suspensionDistance -= 0.05f;
         scene.Seconds(2);
 
-        Assert.Equal(0.15f, before - vehicle.Transform.Position.Y, 1);
+        Assert.InRange(before - vehicle.Transform.Position.Y, 0.13f, 0.17f);
         Assert.All(wheels, w => Assert.True(w.IsGrounded));
     }
 
@@ -152,16 +152,16 @@ public sealed class VehicleTests
         {
             var (scene, vehicle) = Track(template);
             using var _ = scene;
-            Hold(scene, Key.W, 60f);
+            // Pedal by axis override: a later override replaces an earlier one, as a foot moves between pedals.
+            scene.Runtime.Input.OverrideAxis("Vertical", 1f, scene.Runtime.Time.TimeExact + 60);
             var seconds = 0f;
             while (vehicle.CurrentSpeedKmh < 40f && seconds < 60f)
             {
                 scene.Frames(1);
                 seconds += PhysicsScene.FrameTime;
             }
-            scene.Runtime.Input.HoldKeyUntil(Key.W, 0);
             var start = vehicle.Transform.Position;
-            Hold(scene, Key.S, 30f);
+            scene.Runtime.Input.OverrideAxis("Vertical", -1f, scene.Runtime.Time.TimeExact + 60);
             while (vehicle.ForwardSpeedKmh > 0.5f) scene.Frames(1);
             return (seconds, Vector3.Distance(start, vehicle.Transform.Position));
         }
@@ -201,10 +201,11 @@ public sealed class VehicleTests
         var (scene, vehicle) = Track(Car);
         using var _ = scene;
         vehicle.maxSpeed = 40f;
-        Hold(scene, Key.W, 6f);
+        var input = scene.Runtime.Input;
+        input.OverrideAxis("Vertical", 1f, scene.Runtime.Time.TimeExact + 6);
         scene.Seconds(6);
 
-        Hold(scene, Key.S, 8f);
+        input.OverrideAxis("Vertical", -1f, scene.Runtime.Time.TimeExact + 8);
         scene.Seconds(0.5f);
         Assert.True(vehicle.IsBraking && vehicle.ForwardSpeedKmh > 5f);
         scene.Seconds(7.5f);
