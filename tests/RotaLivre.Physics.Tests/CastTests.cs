@@ -101,6 +101,18 @@ public sealed class CastTests : IDisposable
     }
 
     [Fact]
+    public void A_ray_can_pass_through_the_body_that_casts_it()
+    {
+        var car = _scene.Object("Carro", new Vector3(0, 0.75f, -10), new Rigidbody { isKinematic = true }, new BoxCollider { size = new Vector3(2, 1.5f, 4) });
+        var from = new Vector3(0, 5.75f, -10);
+
+        Assert.True(_scene.World.Raycast(from, -Vector3.UnitY, out var roof, 50f));
+        Assert.Equal("Carro", roof.Owner?.Name);
+        Assert.True(_scene.World.Raycast(from, -Vector3.UnitY, out var road, 50f, PhysicsLayers.DefaultRaycastLayers, car.GetComponent<Rigidbody>()));
+        Assert.Equal("Chao", road.Owner?.Name);
+    }
+
+    [Fact]
     public void Layer_masks_come_from_the_layer_names()
     {
         Assert.Equal((1 << 8) | (1 << 9), _scene.World.LayerMask("Veiculos", "Rota"));

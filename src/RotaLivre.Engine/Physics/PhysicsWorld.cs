@@ -77,6 +77,13 @@ public sealed class PhysicsWorld : EngineSystem
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>A ray that passes through one body's own colliders (a vehicle looking at the road below itself).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignoreBody)
+    {
+        Flush();
+        return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, QueriesHitTriggers, ignoreBody?.Binding);
+    }
+
     /// <summary>Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/>; colliders it starts inside are not hit.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers)
