@@ -14,9 +14,9 @@ internal sealed class TrafficProbe : Component
     public bool linearScan;
     private PhysicsWorld _world = null!;
 
-    protected override void Start() => _world = Runtime.System<PhysicsWorld>();
+    protected internal override void Start() => _world = Runtime.System<PhysicsWorld>();
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var t = Transform;
         var forward = t.Forward;
@@ -88,6 +88,6 @@ internal sealed class ZoneCounter : Component
 {
     public int inside;
 
-    protected override void OnTriggerEnter(ColliderRef other) => inside++;
-    protected override void OnTriggerExit(ColliderRef other) => inside = Math.Max(0, inside - 1);
+    protected internal override void OnTriggerEnter(ColliderRef other) => inside++;
+    protected internal override void OnTriggerExit(ColliderRef other) => inside = Math.Max(0, inside - 1);
 }
