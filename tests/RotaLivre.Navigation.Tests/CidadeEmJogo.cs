@@ -1,0 +1,114 @@
+using System.Numerics;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.UI;
+using RotaLivre.Game;
+
+namespace RotaLivre.Navigation.Tests;
+
+/// <summary>
+/// The shipped city played headless: its buttons clicked as a player would, and the chosen vehicle moved
+/// frame by frame the way the physics moves it (the vehicle itself, not the object that holds all fifteen).
+/// </summary>
+public sealed class CidadeEmJogo : IDisposable
+{
+    public const float Quadro = 1f / 60f;
+
+    public Runtime Runtime { get; }
+    public DebugLog Log { get; } = new(null, echoToConsole: false);
+    public GPS Gps { get; }
+
+    public CidadeEmJogo(int veiculoEscolhido)
+    {
+        DataGame.ResetSharedValues();
+        DataGame.SelectionIndexCar = veiculoEscolhido - 1;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            ContentDirectory = ContentPaths.DefaultContentDirectory(),
+            Seed = 1,
+            Log = Log,
+            ComponentAssemblies = new[] { GameAssembly.Assembly },
+        });
+        Runtime.Scenes.LoadSceneNow("Cidade");
+        Runtime.Frame(Quadro);
+        Gps = Runtime.FindObjectOfType<GPS>()!;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        DataGame.ResetSharedValues();
+    }
+
+    /// <summary>The vehicle on show: the one switched-on child of "Jogador".</summary>
+    public SceneObject Veiculo => Runtime.FindByPath("Jogador")!.Children.Single(c => c.ActiveSelf);
+
+    public Vector3[] Linha => Gps.routeDrawer!.line!.positions;
+
+    public bool LinhaVisivel => Gps.routeDrawer!.line!.Enabled;
+
+    public Transform Objeto(string path) => Runtime.FindByPath(path)!.Transform;
+
+    public void Clicar(string rotulo)
+    {
+        var botao = Runtime.System<UiEventSystem>().FindButton(rotulo);
+        Assert.True(botao is not null, $"no button labelled \"{rotulo}\"");
+        Assert.True(botao.Click(), $"the button \"{rotulo}\" did not take the click");
+        Runtime.Frame(Quadro);
+    }
+
+    public void Esperar(float segundos)
+    {
+        for (var t = 0f; t < segundos; t += Quadro) Runtime.Frame(Quadro);
+    }
+
+    /// <summary>Drives the vehicle in a straight line to <paramref name="alvo"/> (kept at its own height), facing where it goes.</summary>
+    public void DirigirAte(Vector3 alvo, float metrosPorSegundo = 15f, Action? aCadaQuadro = null)
+    {
+        var veiculo = Veiculo.Transform;
+        alvo.Y = veiculo.Position.Y;
+        var passo = metrosPorSegundo * Quadro;
+        while (true)
+        {
+            var falta = alvo - veiculo.Position;
+            var distancia = falta.Length();
+            if (distancia < 1e-3f) return;
+            if (distancia > 1e-3f) veiculo.Rotation = Rotations.LookRotation(falta, Vector3.UnitY);
+            veiculo.Position = distancia <= passo ? alvo : veiculo.Position + falta / distancia * passo;
+            Runtime.Frame(Quadro);
+            aCadaQuadro?.Invoke();
+        }
+    }
+
+    /// <summary>Drives through the given points in order.</summary>
+    public void DirigirPor(IEnumerable<Vector3> pontos, Action? aCadaQuadro = null)
+    {
+        foreach (var p in pontos) DirigirAte(p, aCadaQuadro: aCadaQuadro);
+    }
+
+    /// <summary>The node nearest to a position, earliest of equals: which node guidance must start or end at.</summary>
+    public Ponto NoMaisProximo(Vector3 posicao) => Gps.pontos.MinBy(p => Vector3.DistanceSquared(p.posicao, posicao))!;
+
+    /// <summary>The footprints of the city's roads on the ground.</summary>
+    public IReadOnlyList<(float MinX, float MaxX, float MinZ, float MaxZ)> Ruas() =>
+        Runtime.FindByPath("Ruas")!.Children.Select(r =>
+        {
+            var centro = r.Transform.Position;
+            var meia = r.Transform.LocalScale / 2;
+            return (centro.X - meia.X, centro.X + meia.X, centro.Z - meia.Z, centro.Z + meia.Z);
+        }).ToList();
+
+    /// <summary>Whether the stretch from a to b stays on the roads, checked every metre.</summary>
+    public bool TrechoNaRua(Vector3 a, Vector3 b)
+    {
+        var ruas = Ruas();
+        var passos = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b)));
+        for (var i = 0; i <= passos; i++)
+        {
+            var p = Vector3.Lerp(a, b, i / (float)passos);
+            if (!ruas.Any(r => p.X >= r.MinX && p.X <= r.MaxX && p.Z >= r.MinZ && p.Z <= r.MaxZ)) return false;
+        }
+        return true;
+    }
+}
