@@ -30,6 +30,7 @@ public sealed partial class ContentLibrary
         Types = new ComponentTypeRegistry(componentAssemblies);
         Assets = new AssetRegistry(Directory);
         Assets.AddLoader(Rendering.MaterialFile.Load);
+        Assets.AddLoader(Rendering.TextureFile.Load);
     }
 
     public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");
