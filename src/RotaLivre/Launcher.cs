@@ -2,11 +2,12 @@ using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Hosting;
+using RotaLivre.Engine.Window;
 using RotaLivre.Game;
 
 namespace RotaLivre;
 
-/// <summary>The command line: play (window or headless), validate the content, or bake road graphs.</summary>
+/// <summary>The command line: play (in a window, or headless), validate the content, or bake road graphs.</summary>
 public static class Launcher
 {
     public const int Ok = 0, ContentOrScriptError = 1, UsageError = 2;
@@ -33,11 +34,6 @@ public static class Launcher
                 Console.Error.WriteLine("rota-livre: bake is not available in this build yet");
                 return UsageError;
         }
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("rota-livre: the window is not available yet; run with --headless");
-            return UsageError;
-        }
         GameSession session;
         using var device = new SystemDeviceServices();
         try { session = GameSession.Start(options, assemblies, device); }
@@ -51,7 +47,16 @@ public static class Launcher
             Console.Error.WriteLine($"rota-livre: {e.Message}");
             return ContentOrScriptError;
         }
-        using (session) return HeadlessHost.Run(session);
+        using (session)
+        {
+            if (options.Headless) return HeadlessHost.Run(session);
+            try { return WindowHost.Run(session); }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"rota-livre: {e.Message}");
+                return ContentOrScriptError;
+            }
+        }
     }
 
     private static int Validate(string contentDirectory, IReadOnlyList<System.Reflection.Assembly> assemblies)

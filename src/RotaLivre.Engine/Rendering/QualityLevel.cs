@@ -12,5 +12,4 @@ public sealed record QualityLevel(
     int MaxPointLights,
     bool Fog,
     bool Specular,
-    int SkySegments,
     string Description);

@@ -13,17 +13,17 @@ public sealed class QualitySettings : EngineSystem
 
     public static IReadOnlyList<QualityLevel> Levels { get; } = new QualityLevel[]
     {
-        new("Muito baixo", 0.5f, TextureQuality.Point, 0, false, false, 12,
+        new("Muito baixo", 0.5f, TextureQuality.Point, 0, false, false,
             "3D drawn at half the window's size; blocky textures; only the sun and ambient light; no fog; no highlights."),
-        new("Baixo", 0.75f, TextureQuality.Bilinear, 2, true, false, 16,
+        new("Baixo", 0.75f, TextureQuality.Bilinear, 2, true, false,
             "3D at three quarters of the window's size; smooth textures; the 2 nearest lamps light the scene; fog."),
-        new("Médio", 1f, TextureQuality.Bilinear, 4, true, true, 24,
+        new("Médio", 1f, TextureQuality.Bilinear, 4, true, true,
             "3D at full size; smooth textures; 4 lamps; fog; shiny highlights."),
-        new("Alto", 1f, TextureQuality.Trilinear, 8, true, true, 32,
+        new("Alto", 1f, TextureQuality.Trilinear, 8, true, true,
             "3D at full size; mipmapped textures (no shimmer in the distance); 8 lamps; fog; highlights."),
-        new("Muito alto", 1f, TextureQuality.Anisotropic4x, 8, true, true, 48,
+        new("Muito alto", 1f, TextureQuality.Anisotropic4x, 8, true, true,
             "As Alto, with 4× anisotropic filtering: roads stay sharp at low angles."),
-        new("Ultra", 1.5f, TextureQuality.Anisotropic8x, 8, true, true, 64,
+        new("Ultra", 1.5f, TextureQuality.Anisotropic8x, 8, true, true,
             "3D drawn at 1.5× the window's size and shrunk (anti-aliased edges); 8× anisotropic filtering; 8 lamps."),
     };
 
