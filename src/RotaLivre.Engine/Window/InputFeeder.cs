@@ -16,11 +16,17 @@ internal sealed class InputFeeder
     private readonly KeyboardKey[] _raylibKeys = Keys.Select(KeyMap.ToRaylib).ToArray();
     private readonly StringBuilder _typed = new();
     private bool _hadGamepad;
+    private bool _firstFeed = true;
+    private System.Numerics.Vector2 _lastMouse;
 
     public void Feed(InputState input)
     {
         for (var i = 0; i < Keys.Length; i++) input.SetDeviceKey(Keys[i], Raylib.IsKeyDown(_raylibKeys[i]));
-        input.MousePosition = Raylib.GetMousePosition();
+        // The pointer follows the mouse only when it moves, so an input script's pointer is not pulled back.
+        var mouse = Raylib.GetMousePosition();
+        if (_firstFeed || mouse != _lastMouse) input.MousePosition = mouse;
+        _lastMouse = mouse;
+        _firstFeed = false;
         input.SetDeviceMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetDeviceMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetDeviceMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
