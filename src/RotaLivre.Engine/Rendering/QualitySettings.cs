@@ -19,10 +19,10 @@ public sealed class QualitySettings : EngineSystem
             "3D at three quarters of the window's size; smooth textures; the 2 nearest lamps light the scene; fog."),
         new("Médio", 1f, TextureQuality.Bilinear, 4, true, true,
             "3D at full size; smooth textures; 4 lamps; fog; shiny highlights."),
-        new("Alto", 1f, TextureQuality.Trilinear, 8, true, true,
-            "3D at full size; mipmapped textures (no shimmer in the distance); 8 lamps; fog; highlights."),
+        new("Alto", 1f, TextureQuality.Trilinear, 4, true, true,
+            "3D at full size; mipmapped textures (no shimmer in the distance); 4 lamps; fog; highlights."),
         new("Muito alto", 1f, TextureQuality.Anisotropic4x, 8, true, true,
-            "As Alto, with 4× anisotropic filtering: roads stay sharp at low angles."),
+            "As Alto with 8 lamps and 4× anisotropic filtering: roads stay sharp at low angles."),
         new("Ultra", 1.5f, TextureQuality.Anisotropic8x, 8, true, true,
             "3D drawn at 1.5× the window's size and shrunk (anti-aliased edges); 8× anisotropic filtering; 8 lamps."),
     };

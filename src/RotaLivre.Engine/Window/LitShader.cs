@@ -13,8 +13,9 @@ internal sealed class LitShader : IDisposable
 
     public unsafe LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.InstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex(instanced), ShaderSources.Fragment());
+        // raylib falls back to its default program when ours does not compile.
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPos = Loc("viewPos");
         _ambient = Loc("ambient");

@@ -9,8 +9,9 @@ using Material = RotaLivre.Engine.Rendering.Material;
 namespace RotaLivre.Engine.Window;
 
 /// <summary>
-/// Draws one camera's view of the 3D scene: the sky, then opaque renderers grouped by shape and material
-/// (instanced when a group is large), then see-through ones from far to near, then line ribbons.
+/// Draws one camera's view of the 3D scene: opaque renderers grouped by shape and material (instanced when a
+/// group is large, near ones first so hidden pixels are skipped), the sky behind them, glowing and see-through
+/// renderers (these from far to near), then line ribbons.
 /// Renderers outside the view or beyond the far clipping distance are skipped.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
@@ -25,7 +26,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly SceneLighting _lighting = new();
-    private readonly Dictionary<DrawGroupKey, List<Matrix4x4>> _groups = new();
+    private readonly Dictionary<DrawGroupKey, List<(float Distance, Matrix4x4 World)>> _groups = new();
+    private static readonly Comparison<(float Distance, Matrix4x4 World)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, Color Glow, float Distance)> _singles = new();
     private readonly List<Light> _lamps = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
@@ -62,18 +64,17 @@ internal sealed class SceneDrawer : IDisposable
 
         var env = RenderEnvironment.Current(runtime);
         var fogColor = env?.fogColor ?? camera.backgroundColor;
-        if (!camera.solidBackground && Skybox.For(camera) is { } sky)
-        {
-            _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
-            DrawCalls++;
-        }
-
         FillLighting(camera, quality, env, lights, fogColor);
         _lit.SetScene(_lighting);
         _instanced.SetScene(_lighting);
 
         Collect(camera, frustum, eye, renderers);
         DrawGroups(quality);
+        if (!camera.solidBackground && Skybox.For(camera) is { } sky)
+        {
+            _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
+            DrawCalls++;
+        }
         DrawSingles(quality);
         _lines.Draw(camera, frustum, eye, lines, _textures, quality.Textures);
 
@@ -130,8 +131,8 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
             var key = new DrawGroupKey(r.mesh, r.material, r.material is null ? r.color : default);
-            if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new List<Matrix4x4>();
-            group.Add(Matrix4x4.Transpose(world));
+            if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new List<(float, Matrix4x4)>();
+            group.Add((Vector3.DistanceSquared(eye, centre), Matrix4x4.Transpose(world)));
         }
         // See-through things go last, from far to near, so what is behind them shows.
         _singles.Sort(static (a, b) =>
@@ -152,14 +153,15 @@ internal sealed class SceneDrawer : IDisposable
             {
                 SetLook(ref _instancedMaterial, _instanced, key.Material, key.Color, Color.Black, quality);
                 if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
-                list.CopyTo(_instanceBuffer);
+                list.Sort(NearFirst);
+                for (var i = 0; i < list.Count; i++) _instanceBuffer[i] = list[i].World;
                 Raylib.DrawMeshInstanced(mesh, _instancedMaterial, _instanceBuffer, list.Count);
                 DrawCalls++;
             }
             else
             {
                 SetLook(ref _litMaterial, _lit, key.Material, key.Color, Color.Black, quality);
-                foreach (var m in list)
+                foreach (var (_, m) in list)
                 {
                     Raylib.DrawMesh(mesh, _litMaterial, m);
                     DrawCalls++;

@@ -1,15 +1,43 @@
 namespace RotaLivre.Engine.Window;
 
 /// <summary>
-/// GLSL 3.30 sources. One fragment program lights everything: ambient, the sun, a handful of lamps and
-/// linear distance fog, with the texture times the material colour plus emission on top.
+/// GLSL 3.30 sources. One program lights everything: ambient, the sun, a handful of lamps  and linear distance fog, with the texture times the material colour plus emission on top.
 /// </summary>
 internal static class ShaderSources
 {
     public const int MaxLights = 8;
 
-    public const string LitVertex = """
-        #version 330
+    // The lamps' diffuse light at a point. It is worked out per pixel: the software rasteriser shades pixels on
+    // every core but vertices on one, so per-vertex lamps measured slower there.
+    private const string LampFunction = """
+        uniform int lightCount;
+        uniform vec3 lightPosition[8];
+        uniform vec3 lightColor[8];
+        uniform float lightRange[8];
+        uniform vec4 lightSpot[8];
+        vec3 lampLight(vec3 position, vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i] - position;
+                float dist = length(d);
+                if (dist >= lightRange[i]) continue;
+                vec3 dir = d / max(dist, 0.0001);
+                float fade = 1.0 - dist / lightRange[i];
+                fade *= fade;
+                if (lightSpot[i].w > -1.5) fade *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.05, dot(-dir, lightSpot[i].xyz));
+                light += lightColor[i] * max(dot(n, dir), 0.0) * fade;
+            }
+            return light;
+        }
+        """;
+
+    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? InstancedVertex : LitVertex);
+
+    public static string Fragment() => "#version 330\n" + LampFunction + LitFragment;
+
+    private const string LitVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,8 +57,7 @@ internal static class ShaderSources
         """;
 
     // For instanced draws the per-object matrix comes in as an attribute and mvp is view × projection only.
-    public const string InstancedVertex = """
-        #version 330
+    private const string InstancedVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -44,13 +71,15 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // For rotation × scale, the inverse transpose equals the matrix itself applied to n / scale²: no inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragment = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -60,11 +89,6 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform int lightCount;
-        uniform vec3 lightPosition[8];
-        uniform vec3 lightColor[8];
-        uniform float lightRange[8];
-        uniform vec4 lightSpot[8];
         uniform vec3 emission;
         uniform float specularStrength;
         uniform int unlit;
@@ -86,16 +110,7 @@ internal static class ShaderSources
                 vec3 shine = vec3(0.0);
                 if (specularStrength > 0.0 && sunLit > 0.0)
                     shine = sunColor * pow(max(dot(n, normalize(toSun + toView)), 0.0), 32.0) * specularStrength;
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 d = lightPosition[i] - fragPosition;
-                    float dist = length(d);
-                    vec3 dir = d / max(dist, 0.0001);
-                    float fade = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                    fade *= fade;
-                    if (lightSpot[i].w > -1.5) fade *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.05, dot(-dir, lightSpot[i].xyz));
-                    light += lightColor[i] * max(dot(n, dir), 0.0) * fade;
-                }
+                light += lampLight(fragPosition, n);
                 color = base.rgb * light + shine;
             }
             color += emission;
@@ -116,7 +131,9 @@ internal static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pinned just inside the far plane: drawn after the scene, it shades only the pixels nothing covers.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 

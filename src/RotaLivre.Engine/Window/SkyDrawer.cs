@@ -4,7 +4,7 @@ using RotaLivre.Engine.Rendering;
 
 namespace RotaLivre.Engine.Window;
 
-/// <summary>Draws the sky sphere round the camera before anything else, without touching the depth buffer.</summary>
+/// <summary>Draws the sky sphere round the camera after the opaque scene, at the far plane, without writing depth.</summary>
 internal sealed class SkyDrawer : IDisposable
 {
     private readonly Shader _shader;
@@ -14,7 +14,7 @@ internal sealed class SkyDrawer : IDisposable
     public SkyDrawer()
     {
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the sky shader did not compile (see the log above)");
         _rotation = Raylib.GetShaderLocation(_shader, "rotation");
         _hasTexture = Raylib.GetShaderLocation(_shader, "hasTexture");
         _horizon = Raylib.GetShaderLocation(_shader, "horizonColor");
@@ -30,13 +30,11 @@ internal sealed class SkyDrawer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = sky.Color.ToRaylib();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = sky.MainTexture is { } t ? textures.Get(t, quality) : TextureCache.White;
         var world = Matrix4x4.CreateScale(farClip * 0.5f) * Matrix4x4.CreateTranslation(cameraPosition);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(sphere, _material, Matrix4x4.Transpose(world));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public unsafe void Dispose()
