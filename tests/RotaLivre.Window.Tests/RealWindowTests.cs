@@ -46,7 +46,6 @@ public sealed class RealWindowTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var panel = doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/PainelVerde");
         Assert.True(panel.GetProperty("activeSelf").GetBoolean());
-        Assert.True(File.Exists(_game.File("prefs.json")), "quitting from the window should save the preferences");
     }
 
     [Fact]

@@ -20,11 +20,11 @@ public static class WindowHost
     {
         var options = session.Options;
         var runtime = session.Runtime;
+        if (DisplayProbe.WhyNot() is { } why) throw Unavailable(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window cannot be opened: no display was found. Set DISPLAY, run under xvfb-run (Debian: apt-get install xvfb), or play with --headless");
+        if (!Raylib.IsWindowReady()) throw Unavailable("raylib could not open it");
         RaylibRenderer? renderer = null;
         try
         {
@@ -48,6 +48,9 @@ public static class WindowHost
         }
         return session.Finish();
     }
+
+    private static WindowUnavailableException Unavailable(string why) =>
+        new($"the window cannot be opened: {why}. Set DISPLAY to a running X server, run under xvfb-run (Debian: apt-get install xvfb xauth), or play with --headless");
 
     internal static void Loop(GameSession session, RaylibRenderer renderer, Func<bool>? keepGoing = null)
     {
