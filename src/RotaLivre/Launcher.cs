@@ -31,8 +31,7 @@ public static class Launcher
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), assemblies);
             case LaunchCommand.Bake:
-                Console.Error.WriteLine("rota-livre: bake is not available in this build yet");
-                return UsageError;
+                return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
         using var device = new SystemDeviceServices();

@@ -55,6 +55,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(Path.GetFileName(aside[0]), r.Errors);
     }
 
+    [Fact]
+    public void Bake_on_a_copy_of_the_shipped_content_changes_nothing_and_validate_still_passes()
+    {
+        var copy = _game.File("content");
+        CopyDirectory(GameProcess.ShippedContent, copy);
+        var before = Directory.GetFiles(copy, "*.json", SearchOption.AllDirectories).Order().Select(System.IO.File.ReadAllText).ToList();
+        var r = _game.Run("bake", "--content", copy);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var after = Directory.GetFiles(copy, "*.json", SearchOption.AllDirectories).Order().Select(System.IO.File.ReadAllText).ToList();
+        Assert.Equal(before, after);
+        Assert.Equal(0, _game.Run("validate", "--content", copy).ExitCode);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "0" }, "above 0")]

@@ -28,6 +28,7 @@ public sealed partial class ContentLibrary
     {
         Directory = Path.GetFullPath(directory);
         Types = new ComponentTypeRegistry(componentAssemblies);
+        Audio.AudioAssets.Register();
         Assets = new AssetRegistry(Directory);
         Assets.AddLoader(Rendering.MaterialFile.Load);
         Assets.AddLoader(Rendering.TextureFile.Load);

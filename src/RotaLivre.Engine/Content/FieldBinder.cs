@@ -12,7 +12,7 @@ namespace RotaLivre.Engine.Content;
 /// <summary>
 /// Turns JSON values of a content file into field values: numbers, strings, bools, enums (by name),
 /// vectors and colours (arrays, or "#RRGGBB" for colours), arrays and lists, nested plain classes,
-/// references ({"ref": "path"}) to objects and components, assets by name, and event lists.
+/// references ({"ref": "path"}) to objects, their transforms and components, assets by name, and event lists.
 /// Every problem is recorded with its JSON path; binding goes on so all problems are reported at once.
 /// </summary>
 internal static class FieldBinder
@@ -91,6 +91,7 @@ internal static class FieldBinder
         if (type == typeof(Color)) return ConvertColor(v, path);
         if (type == typeof(EventList)) return ConvertEventList(v, path, ctx);
         if (type == typeof(SceneObject)) return ResolveObject(v, path, ctx);
+        if (type == typeof(Transform)) return ResolveObject(v, path, ctx)?.Transform;
         if (typeof(Component).IsAssignableFrom(type)) return ResolveComponent(type, v, path, ctx);
         if (typeof(Asset).IsAssignableFrom(type)) return ResolveAsset(type, v, path, ctx);
         if (type.IsArray) return ConvertArray(type.GetElementType()!, v, path, ctx);

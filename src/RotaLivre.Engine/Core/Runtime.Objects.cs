@@ -77,11 +77,14 @@ public sealed partial class Runtime
         if ((hooks & Hook.OnGUI) != 0) _guis.Add(c);
     }
 
+    // Index loops: switching an object on and off happens every frame in places, and must not allocate.
     private static void CollectActive(SceneObject o, List<Component> into)
     {
         if (!o.ActiveSelf) return;
-        foreach (var c in o.Components) into.Add(c);
-        foreach (var child in o.Children) CollectActive(child, into);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) CollectActive(children[i], into);
     }
 
     private void Wake(Component c)
@@ -117,19 +120,32 @@ public sealed partial class Runtime
     {
         if (nowActive)
         {
-            var list = new List<Component>();
-            CollectActive(o, list);
-            foreach (var c in list) Wake(c);
-            foreach (var c in list) EnableIfNeeded(c);
-        }
-        else
-        {
-            foreach (var d in o.SelfAndDescendants())
+            // An OnEnable may switch on another object, so each activation takes its own list from the pool.
+            var list = _activationLists.Count > 0 ? _activationLists.Pop() : new List<Component>();
+            try
             {
-                foreach (var c in d.Components) DisableIfNeeded(c);
-                Routines.StopAll(d);
+                CollectActive(o, list);
+                foreach (var c in list) Wake(c);
+                foreach (var c in list) EnableIfNeeded(c);
+            }
+            finally
+            {
+                list.Clear();
+                _activationLists.Push(list);
             }
         }
+        else DeactivateTree(o);
+    }
+
+    private readonly Stack<List<Component>> _activationLists = new();
+
+    private void DeactivateTree(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++) DisableIfNeeded(components[i]);
+        Routines.StopAll(o);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) DeactivateTree(children[i]);
     }
 
     internal void OnComponentEnabledChanged(Component c)

@@ -109,6 +109,7 @@ public static class SceneDumper
             case Quaternion q: node = Vec(Rotations.ToEuler(q)); return true;
             case Color c: node = c.ToHex(); return true;
             case SceneObject so: node = so.IsDestroyed ? null : so.Path; return true;
+            case Transform t: node = t.Owner.IsDestroyed ? null : t.Owner.Path; return true;
             case Component comp: node = comp.IsDestroyed ? null : comp.Owner.Path; return true;
             case Asset a: node = a.Name; return true;
             case IList list when depth == 0 && value.GetType() != typeof(string):

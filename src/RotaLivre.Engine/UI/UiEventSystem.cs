@@ -22,6 +22,9 @@ public sealed class UiEventSystem : EngineSystem
 
     public InputField? Focused { get; private set; }
 
+    /// <summary>Raised after a button took a click from the pointer (a click sound listens to it).</summary>
+    public event Action<Button>? Clicked;
+
     public override void BeforeFrame()
     {
         var input = Runtime.Input;
@@ -50,7 +53,7 @@ public sealed class UiEventSystem : EngineSystem
             if (pressed is not null)
             {
                 pressed.IsPressed = false;
-                if (pressed == hit && pressed is Button b) b.Click();
+                if (pressed == hit && pressed is Button b && b.Click()) Clicked?.Invoke(b);
             }
         }
         HandleTyping(input);

@@ -1,0 +1,62 @@
+using RotaLivre.Engine.Content;
+
+namespace RotaLivre.Engine.Audio;
+
+/// <summary>
+/// Finds clips by name: "synth/NAME" is made in code (<see cref="SynthesizedClips"/>); any other name is a file
+/// <c>content/audio/NAME.wav</c> or, when there is no WAV, <c>content/audio/NAME.ogg</c>.
+/// </summary>
+public static class AudioAssets
+{
+    public static readonly string[] Extensions = { ".wav", ".ogg" };
+
+    private static readonly object Gate = new();
+    private static bool _registered;
+
+    /// <summary>
+    /// Makes every asset registry created from now on able to load clips. Safe to call more than once and from
+    /// several threads: none returns before the loader is in place.
+    /// </summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (_registered) return;
+            AssetRegistry.AddDefaultLoader(Load);
+            _registered = true;
+        }
+    }
+
+    public static AudioClip Load(AssetRegistry assets, string name)
+    {
+        if (SynthesizedClips.IsSynthName(name)) return SynthesizedClips.Create(name);
+        var folder = Path.Combine(assets.ContentDirectory, "audio");
+        if (!ContentLibrary.IsSafeName(name))
+            throw new ContentException(Path.Combine(folder, name), "$", "not a valid clip name (letters, digits, '-', '_' and '/' folders), nor a \"synth/…\" clip");
+        foreach (var extension in Extensions)
+        {
+            var file = Path.Combine(folder, name + extension);
+            if (File.Exists(file)) return LoadFile(file);
+        }
+        throw new ContentException(Path.Combine(folder, name + ".wav"), "$",
+            $"the file does not exist, nor {name}.ogg beside it; for a sound made in code use one of {string.Join(", ", SynthesizedClips.Names)}");
+    }
+
+    /// <summary>Decodes a WAV or Ogg file by its extension.</summary>
+    public static AudioClip LoadFile(string file)
+    {
+        try
+        {
+            if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+            {
+                using var stream = File.OpenRead(file);
+                return OggDecoder.Decode(file, stream);
+            }
+            return WavDecoder.Decode(file, File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"the file cannot be read: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace RotaLivre.Engine.Physics;
+
+/// <summary>
+/// One collider inside the physics: its Jitter shape, the body carrying it (a rigid body's, or a static body of
+/// its own), the pose and geometry it was built from, and, for triggers, what is inside.
+/// </summary>
+internal sealed class ColliderBinding
+{
+    public Collider Collider { get; }
+    public int Id { get; }
+
+    /// <summary>The rigid body this collider is part of, or null for static scenery.</summary>
+    public BodyBinding? Body { get; }
+    public JRigidBody JitterBody { get; }
+    public RigidBodyShape Shape { get; }
+    public bool IsTrigger { get; }
+    public int Layer => Collider.Owner.Layer;
+
+    /// <summary>For a trigger: the colliders overlapping it at the last scan, in id order.</summary>
+    public List<ColliderBinding> Inside { get; } = new();
+
+    /// <summary>The triggers this collider is inside.</summary>
+    public List<ColliderBinding> InsideOf { get; } = new();
+
+    // What the shape was built from; a difference at a later step rebuilds it.
+    private readonly WorldPose _pose;
+    private readonly Vector4 _geometry;
+    private readonly Vector3 _center;
+
+    private ColliderBinding(Collider collider, int id, BodyBinding? body, JRigidBody jitterBody, RigidBodyShape shape, in WorldPose pose)
+    {
+        Collider = collider;
+        Id = id;
+        Body = body;
+        JitterBody = jitterBody;
+        Shape = shape;
+        IsTrigger = collider.isTrigger;
+        _pose = pose;
+        _geometry = collider.Geometry;
+        _center = collider.center;
+    }
+
+    /// <summary>Static scenery: a static Jitter body of its own, placed at the collider's object.</summary>
+    public static ColliderBinding CreateStatic(PhysicsWorld world, Collider collider, int id)
+    {
+        var pose = WorldPose.Of(collider.Transform);
+        var raw = collider.CreateShape(Vector3.Abs(pose.Scale));
+        var offset = collider.ShapeOffset(pose.Scale);
+        var turn = collider.ShapeRotation;
+        RigidBodyShape shape = offset == Vector3.Zero && turn.IsIdentity
+            ? raw
+            : new TransformedShape(raw, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        var body = world.Jitter.CreateRigidBody();
+        body.Position = pose.Position.ToJ();
+        body.Orientation = pose.Rotation.ToJ();
+        body.MotionType = Jitter2.Dynamics.MotionType.Static;
+        body.AddShape(shape);
+        return new ColliderBinding(collider, id, null, body, shape, pose);
+    }
+
+    /// <summary>Part of a rigid body: the shape sits at the collider's pose relative to the body's centre of mass.</summary>
+    public static ColliderBinding CreateOnBody(BodyBinding body, Collider collider, int id)
+    {
+        var pose = RelativePose(body, collider);
+        var raw = collider.CreateShape(Vector3.Abs(pose.Scale));
+        var translation = pose.Position + Vector3.Transform(collider.ShapeOffset(pose.Scale), pose.Rotation) - body.ComOffset;
+        var turn = Quaternion.Normalize(pose.Rotation * collider.ShapeRotation);
+        var shape = new TransformedShape(raw, translation.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()));
+        body.Body.AddShape(shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        body.UpdateMass();
+        return new ColliderBinding(collider, id, body, body.Body, shape, pose);
+    }
+
+    /// <summary>The collider's pose in the body's object frame (unscaled), with its world scale.</summary>
+    private static WorldPose RelativePose(BodyBinding body, Collider collider)
+    {
+        var pose = WorldPose.Of(collider.Transform);
+        if (ReferenceEquals(collider.Owner, body.Rigidbody.Owner)) return new WorldPose(Vector3.Zero, Quaternion.Identity, pose.Scale);
+        var bodyPose = WorldPose.Of(body.Rigidbody.Transform);
+        var inverse = Quaternion.Conjugate(bodyPose.Rotation);
+        return new WorldPose(
+            Vector3.Transform(pose.Position - bodyPose.Position, inverse),
+            Quaternion.Normalize(inverse * pose.Rotation),
+            pose.Scale);
+    }
+
+    /// <summary>Whether the collider moved (static), moved on its body, or changed its editor values since it was built.</summary>
+    public bool IsStale()
+    {
+        var c = Collider;
+        if (c.isTrigger != IsTrigger || c.Geometry != _geometry || c.center != _center) return true;
+        var pose = Body is null ? WorldPose.Of(c.Transform) : RelativePose(Body, c);
+        return !pose.SameAs(_pose);
+    }
+
+    public override string ToString() => $"collider {Id} of {Collider.Owner.Path}";
+}

@@ -1,0 +1,378 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Vehicles;
+
+namespace RotaLivre.Engine.Physics;
+
+/// <summary>
+/// The rigid-body physics of the game, on Jitter2: colliders, bodies, casts, trigger volumes, collision reports
+/// and wheel colliders. It steps once per fixed step of the runtime, single-threaded, so a run with the same
+/// inputs and seed repeats exactly; reports go out on the frame thread right after the step, in a fixed order
+/// (queued exits, then each trigger's exits and enters in trigger order, then collisions in contact order).
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    private readonly World _world = new();
+    private readonly List<BodyBinding> _bodies = new();
+    private readonly List<ColliderBinding> _colliders = new();
+    private readonly Dictionary<ulong, ColliderBinding> _byShapeId = new();
+    private readonly List<Rigidbody> _pendingBodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<WheelCollider> _pendingWheels = new();
+    private readonly List<WheelCollider> _unattachedWheels = new();
+    private readonly List<ColliderBinding> _stale = new();
+    private readonly List<TriggerReport> _triggerReports = new();
+    private readonly List<CollisionReport> _collisionReports = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly HashSet<Collider> _reportedInvalid = new();
+    private TriggerTracker _triggers = null!;
+    private CollisionRecorder _collisions = null!;
+    private CastQueries _casts = null!;
+    private PhysicsReports _reports = null!;
+    private int _nextId;
+    private bool _stepping;
+
+    internal World Jitter => _world;
+
+    /// <summary>Whether ray and sphere casts hit trigger volumes (off by default: a traffic vehicle's ground ray must pass through zones).</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Jitter substeps per fixed step; two halves of 0.02 s keep stiff vehicle springs stable.</summary>
+    public int SubstepCount { get; set; } = 2;
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+
+    protected override void OnAttached()
+    {
+        _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
+        _world.SolverIterations = (8, 4);
+        _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.PreSubStep += OnPreSubStep;
+        _world.PostSubStep += OnPostSubStep;
+        _triggers = new TriggerTracker(this);
+        _collisions = new CollisionRecorder(this);
+        _casts = new CastQueries(this);
+        _reports = new PhysicsReports(Runtime);
+    }
+
+    // ---------------- Queries ----------------
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/> on a layer of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers)
+    {
+        Flush();
+        return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, QueriesHitTriggers, null);
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>A ray that passes through one body's own colliders (a vehicle looking at the road below itself).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignoreBody)
+    {
+        Flush();
+        return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, QueriesHitTriggers, ignoreBody?.Binding);
+    }
+
+    /// <summary>Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/>; colliders it starts inside are not hit.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers)
+    {
+        Flush();
+        return _casts.Sphere(origin, radius, direction, out hit, maxDistance, layerMask, QueriesHitTriggers);
+    }
+
+    /// <summary>A ray that never hits the given body nor any trigger (wheels looking for the road).</summary>
+    internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, BodyBinding? ignore) =>
+        _casts.Ray(origin, direction, out hit, maxDistance, layerMask, false, ignore);
+
+    /// <summary>The mask of the named layers of settings/layers.json; an unknown name is an error naming it.</summary>
+    public int LayerMask(params string[] layerNames)
+    {
+        var layers = Runtime.Content.Layers;
+        var mask = 0;
+        foreach (var name in layerNames)
+        {
+            var index = layers.IndexOf(name);
+            if (index < 0 || name.Length == 0)
+                throw new ArgumentException($"no layer named \"{name}\" in settings/layers.json (known: {string.Join(", ", layers.Where(l => l.Length > 0))})");
+            mask |= 1 << index;
+        }
+        return mask;
+    }
+
+    // ---------------- Registration ----------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Binding is null && !_pendingBodies.Contains(rb)) _pendingBodies.Add(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        _pendingBodies.Remove(rb);
+        if (rb.Binding is not { } body) return;
+        // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
+        foreach (var c in body.Colliders.ToArray())
+        {
+            Unbind(c);
+            if (c.Collider.IsActiveAndEnabled) _pendingColliders.Add(c.Collider);
+        }
+        foreach (var w in body.Wheels)
+        {
+            w.Body = null;
+            if (w.IsActiveAndEnabled) _pendingWheels.Add(w);
+        }
+        body.Wheels.Clear();
+        _world.Remove(body.Body);
+        _bodies.Remove(body);
+        rb.Binding = null;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Binding is null && !_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _pendingColliders.Remove(c);
+        if (c.Binding is { } b) Unbind(b);
+    }
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (w.Body is null && !_pendingWheels.Contains(w)) _pendingWheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        _pendingWheels.Remove(w);
+        _unattachedWheels.Remove(w);
+        w.Body?.Wheels.Remove(w);
+        w.Body = null;
+    }
+
+    /// <summary>The binding of a body, bringing pending registrations in first (a force added right after enabling).</summary>
+    internal BodyBinding? Bound(Rigidbody rb)
+    {
+        Flush();
+        return rb.Binding;
+    }
+
+    internal bool TryGetBinding(RigidBodyShape shape, out ColliderBinding binding) => _byShapeId.TryGetValue(shape.ShapeId, out binding!);
+    internal bool TryGetBinding(ulong shapeId, out ColliderBinding binding) => _byShapeId.TryGetValue(shapeId, out binding!);
+
+    /// <summary>Brings what was enabled since the last step into the physics: bodies first, so colliders find them.</summary>
+    internal void Flush()
+    {
+        if (_stepping) return;
+        while (_pendingBodies.Count > 0 || _pendingColliders.Count > 0 || _pendingWheels.Count > 0)
+        {
+            while (_pendingBodies.Count > 0)
+            {
+                var rb = _pendingBodies[0];
+                _pendingBodies.RemoveAt(0);
+                if (rb.IsActiveAndEnabled && rb.Binding is null) BindBody(rb);
+            }
+            while (_pendingColliders.Count > 0)
+            {
+                var c = _pendingColliders[0];
+                _pendingColliders.RemoveAt(0);
+                if (c.IsActiveAndEnabled && c.Binding is null) BindCollider(c);
+            }
+            while (_pendingWheels.Count > 0)
+            {
+                var w = _pendingWheels[0];
+                _pendingWheels.RemoveAt(0);
+                if (w.IsActiveAndEnabled && w.Body is null) AttachWheel(w);
+            }
+        }
+    }
+
+    private void BindBody(Rigidbody rb)
+    {
+        var body = new BodyBinding(this, rb, ++_nextId);
+        rb.Binding = body;
+        _bodies.Add(body);
+        _collisions.Watch(body.Body);
+        // Colliders below it that were static or part of an outer body now belong to it.
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rb.Owner.GetComponentsInChildren<Collider>());
+        foreach (var c in _scratchColliders)
+        {
+            if (!c.IsActiveAndEnabled || !ReferenceEquals(c.FindOwningRigidbody(), rb)) continue;
+            if (c.Binding is { } old) Unbind(old);
+            if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+        }
+        foreach (var w in rb.Owner.GetComponentsInChildren<WheelCollider>())
+        {
+            if (!w.IsActiveAndEnabled || !ReferenceEquals(w.FindOwningRigidbody(), rb)) continue;
+            RemoveWheel(w);
+            _pendingWheels.Add(w);
+        }
+    }
+
+    private void BindCollider(Collider c, int reuseId = 0)
+    {
+        if (c.Validate() is { } problem)
+        {
+            if (_reportedInvalid.Add(c))
+                Runtime.Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': {problem}; the collider is left out of the physics");
+            return;
+        }
+        var rb = c.FindOwningRigidbody();
+        if (rb is not null && rb.Binding is null)
+        {
+            // Its body is not in yet (it is enabled after the collider): bind the body, which takes the collider.
+            BindBody(rb);
+            return;
+        }
+        var id = reuseId > 0 ? reuseId : ++_nextId;
+        ColliderBinding binding;
+        if (rb?.Binding is { } body)
+        {
+            binding = ColliderBinding.CreateOnBody(body, c, id);
+            body.Colliders.Add(binding);
+        }
+        else
+        {
+            binding = ColliderBinding.CreateStatic(this, c, id);
+            binding.JitterBody.Tag = binding;
+            _collisions.Watch(binding.JitterBody);
+        }
+        c.Binding = binding;
+        _byShapeId[binding.Shape.ShapeId] = binding;
+        InsertById(binding);
+        if (binding.IsTrigger) _triggers.Add(binding);
+    }
+
+    private void InsertById(ColliderBinding binding) => _colliders.Insert(IndexById(_colliders, binding.Id), binding);
+
+    /// <summary>Where an id goes in a list kept in id order (new ids go last; a rebuilt collider keeps its place).</summary>
+    internal static int IndexById(List<ColliderBinding> list, int id)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].Id < id) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    private void Unbind(ColliderBinding b)
+    {
+        _triggers.Remove(b);
+        _byShapeId.Remove(b.Shape.ShapeId);
+        _colliders.Remove(b);
+        if (b.Body is { } body)
+        {
+            body.Body.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            body.UpdateMass();
+            body.Colliders.Remove(b);
+        }
+        else
+        {
+            _world.Remove(b.JitterBody);
+        }
+        b.Collider.Binding = null;
+    }
+
+    private void AttachWheel(WheelCollider w)
+    {
+        var rb = w.FindOwningRigidbody();
+        if (rb is null)
+        {
+            if (!_unattachedWheels.Contains(w))
+            {
+                _unattachedWheels.Add(w);
+                Runtime.Log.Warning($"WheelCollider on '{w.Owner.Path}' has no Rigidbody on it or its ancestors; it carries nothing");
+            }
+            return;
+        }
+        if (rb.Binding is null) BindBody(rb);
+        if (rb.Binding is not { } body) return;
+        _unattachedWheels.Remove(w);
+        w.Body = body;
+        if (!body.Wheels.Contains(w)) body.Wheels.Add(w);
+    }
+
+    // ---------------- The step ----------------
+
+    public override void FixedStep(float step)
+    {
+        if (!(step > 0f)) return;
+        Flush();
+        foreach (var body in _bodies) body.SyncSettings(step);
+        foreach (var body in _bodies) body.BeforeStep(step);
+        RebuildStaleColliders();
+        foreach (var body in _bodies)
+            foreach (var w in body.Wheels) w.BeginStep();
+
+        var substeps = Math.Max(1, SubstepCount);
+        _world.SubstepCount = substeps;
+        _stepping = true;
+        try { _world.Step(step, multiThread: false); }
+        finally { _stepping = false; }
+
+        foreach (var body in _bodies) body.ClampSpeed();
+        foreach (var body in _bodies) body.AfterStep();
+
+        _triggerReports.Clear();
+        _collisionReports.Clear();
+        _triggers.Scan(_triggerReports);
+        _collisions.TakeInto(_collisionReports);
+        foreach (var r in _triggerReports) _reports.Deliver(r);
+        foreach (var r in _collisionReports) _reports.Deliver(r);
+        _triggerReports.Clear();
+        _collisionReports.Clear();
+    }
+
+    private void RebuildStaleColliders()
+    {
+        _stale.Clear();
+        foreach (var c in _colliders)
+            if (c.IsStale()) _stale.Add(c);
+        foreach (var c in _stale)
+        {
+            var collider = c.Collider;
+            var wasInside = c.InsideOf.ToArray();
+            var heldInside = c.Inside.ToArray();
+            var mark = _triggers.QueuedCount;
+            Unbind(c);
+            BindCollider(collider, c.Id);
+            // A moved or resized shape is still the same collider: it keeps its place in the triggers it was in
+            // instead of leaving and entering them again. One that became or stopped being a trigger starts afresh.
+            if (collider.Binding is { } fresh && fresh.IsTrigger == c.IsTrigger)
+            {
+                _triggers.DropQueuedFrom(mark);
+                _triggers.CarryOver(wasInside, heldInside, fresh);
+            }
+        }
+    }
+
+    private void OnPreSubStep(TimeStep time)
+    {
+        var dt = time.SubstepDt;
+        foreach (var body in _bodies)
+            if (body.Wheels.Count > 0) WheelSolver.Step(this, body, dt);
+    }
+
+    private void OnPostSubStep(TimeStep time)
+    {
+        foreach (var body in _bodies) body.ClampSpeed();
+    }
+
+    public override void Shutdown() => _world.Dispose();
+}

@@ -1,0 +1,141 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace RotaLivre.Engine.Physics;
+
+/// <summary>
+/// Trigger volumes, worked out outside the solver: after every step each trigger asks the broad-phase tree what
+/// lies in its box, confirms each candidate with an exact overlap test and compares with the last step's set.
+/// That sees static, kinematic and sleeping bodies alike. Pairs of two static colliders never count, nor a
+/// body's colliders against its own triggers.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private static readonly Comparison<ColliderBinding> ById = static (a, b) => a.Id.CompareTo(b.Id);
+
+    private readonly PhysicsWorld _world;
+    private readonly List<ColliderBinding> _triggers = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ColliderBinding> _current = new();
+    private readonly List<TriggerReport> _queued = new();
+
+    public TriggerTracker(PhysicsWorld world) => _world = world;
+
+    public int TriggerCount => _triggers.Count;
+
+    public void Add(ColliderBinding trigger) => _triggers.Insert(PhysicsWorld.IndexById(_triggers, trigger.Id), trigger);
+
+    public int QueuedCount => _queued.Count;
+
+    public void DropQueuedFrom(int index) => _queued.RemoveRange(index, _queued.Count - index);
+
+    /// <summary>Puts a rebuilt collider back where the old one was in the trigger sets (same id, so same order).</summary>
+    public void CarryOver(ColliderBinding[] wasInside, ColliderBinding[] heldInside, ColliderBinding fresh)
+    {
+        foreach (var trigger in wasInside)
+        {
+            if (!ReferenceEquals(trigger.Collider.Binding, trigger)) continue;
+            trigger.Inside.Insert(PhysicsWorld.IndexById(trigger.Inside, fresh.Id), fresh);
+            fresh.InsideOf.Add(trigger);
+        }
+        if (!fresh.IsTrigger) return;
+        foreach (var other in heldInside)
+        {
+            if (!ReferenceEquals(other.Collider.Binding, other)) continue;
+            fresh.Inside.Add(other);
+            other.InsideOf.Add(fresh);
+        }
+    }
+
+    /// <summary>A collider left the physics: it leaves every trigger it was in, and a trigger lets go of its contents.</summary>
+    public void Remove(ColliderBinding binding)
+    {
+        foreach (var trigger in binding.InsideOf)
+        {
+            trigger.Inside.Remove(binding);
+            _queued.Add(TriggerReport.Of(false, trigger, binding));
+        }
+        binding.InsideOf.Clear();
+        if (!binding.IsTrigger) return;
+        foreach (var other in binding.Inside)
+        {
+            other.InsideOf.Remove(binding);
+            _queued.Add(TriggerReport.Of(false, binding, other));
+        }
+        binding.Inside.Clear();
+        _triggers.Remove(binding);
+    }
+
+    /// <summary>Adds the exits queued since the last step, then this step's enters and exits, to <paramref name="reports"/>.</summary>
+    public void Scan(List<TriggerReport> reports)
+    {
+        reports.AddRange(_queued);
+        _queued.Clear();
+        var tree = _world.Jitter.DynamicTree;
+        foreach (var trigger in _triggers)
+        {
+            var body = trigger.JitterBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            trigger.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+            _candidates.Clear();
+            tree.Query(_candidates, in box);
+            _current.Clear();
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not RigidBodyShape shape || !_world.TryGetBinding(shape, out var other)) continue;
+                if (!Counts(trigger, other)) continue;
+                var otherBody = other.JitterBody;
+                var otherOrientation = otherBody.Orientation;
+                var otherPosition = otherBody.Position;
+                if (!NarrowPhase.Overlap(trigger.Shape, other.Shape, in orientation, in otherOrientation, in position, in otherPosition))
+                    continue;
+                _current.Add(other);
+            }
+            _current.Sort(ById);
+            Compare(trigger, reports);
+        }
+    }
+
+    private static bool Counts(ColliderBinding trigger, ColliderBinding other)
+    {
+        if (ReferenceEquals(trigger, other)) return false;
+        if (trigger.Body is null && other.Body is null) return false;
+        if (trigger.Body is not null && ReferenceEquals(trigger.Body, other.Body)) return false;
+        // Two triggers meeting are one pair: the older one keeps it.
+        if (other.IsTrigger && other.Id < trigger.Id) return false;
+        return true;
+    }
+
+    // Both lists are in id order: one merge pass finds who left and who came.
+    private void Compare(ColliderBinding trigger, List<TriggerReport> reports)
+    {
+        var before = trigger.Inside;
+        int i = 0, j = 0;
+        while (i < before.Count || j < _current.Count)
+        {
+            if (j >= _current.Count || (i < before.Count && before[i].Id < _current[j].Id))
+            {
+                before[i].InsideOf.Remove(trigger);
+                reports.Add(TriggerReport.Of(false, trigger, before[i]));
+                i++;
+            }
+            else if (i >= before.Count || _current[j].Id < before[i].Id)
+            {
+                _current[j].InsideOf.Add(trigger);
+                reports.Add(TriggerReport.Of(true, trigger, _current[j]));
+                j++;
+            }
+            else
+            {
+                i++;
+                j++;
+            }
+        }
+        // The new set becomes the trigger's; its old list is reused for the next trigger.
+        var spare = trigger.Inside;
+        spare.Clear();
+        spare.AddRange(_current);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Input;
+using RotaLivre.Engine.Physics;
+
+namespace RotaLivre.Engine.Vehicles;
+
+/// <summary>
+/// Drives the player's vehicle from the "Vertical" and "Horizontal" axes: forward and reverse, braking when the
+/// pedal pushes against the motion, speed-dependent steering, and the handbrake on Space. It needs a
+/// <see cref="Rigidbody"/> on its object and four wheel colliders on descendants named "FRWheelCollider",
+/// "FLWheelCollider", "BRWheelCollider" and "BLWheelCollider". The vehicle never goes faster than
+/// <see cref="maxSpeed"/>, which other components may write every frame.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    public const string FrontRightName = "FRWheelCollider";
+    public const string FrontLeftName = "FLWheelCollider";
+    public const string BackRightName = "BRWheelCollider";
+    public const string BackLeftName = "BLWheelCollider";
+
+    /// <summary>Top speed in km/h; a negative or non-number value holds the vehicle still.</summary>
+    public float maxSpeed = 120f;
+
+    /// <summary>Top speed backwards in km/h.</summary>
+    public float maxReverseSpeed = 25f;
+
+    /// <summary>Drive torque of all driven wheels together, in newton-metres.</summary>
+    public float motorTorque = 2400f;
+
+    /// <summary>Share of <see cref="motorTorque"/> available backwards.</summary>
+    public float reverseTorqueFactor = 0.6f;
+
+    /// <summary>Brake torque on each wheel at full pedal.</summary>
+    public float brakeTorque = 3000f;
+
+    /// <summary>Brake torque on each back wheel with the handbrake pulled.</summary>
+    public float handbrakeTorque = 8000f;
+
+    /// <summary>Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.</summary>
+    public float engineBrakeTorque = 120f;
+
+    /// <summary>Steering lock at a standstill, and what is left of it at <see cref="steerSpeedRange"/> km/h.</summary>
+    public float maxSteerAngle = 32f;
+    public float highSpeedSteerAngle = 9f;
+    public float steerSpeedRange = 110f;
+
+    /// <summary>Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.</summary>
+    public Vector3 centerOfMassOffset = new(0f, -0.3f, 0f);
+
+    public DriveWheels drive = DriveWheels.RearWheels;
+
+    private Rigidbody? _body;
+
+    public WheelCollider? FrontRight { get; private set; }
+    public WheelCollider? FrontLeft { get; private set; }
+    public WheelCollider? BackRight { get; private set; }
+    public WheelCollider? BackLeft { get; private set; }
+    public Rigidbody? Body => _body;
+
+    /// <summary>Speed over the ground in km/h, whichever way the vehicle moves.</summary>
+    public float CurrentSpeedKmh => _body is null ? 0f : _body.velocity.Length() * 3.6f;
+
+    /// <summary>Speed along the vehicle's nose in km/h; negative when reversing.</summary>
+    public float ForwardSpeedKmh => _body is null ? 0f : Vector3.Dot(_body.velocity, Transform.Forward) * 3.6f;
+
+    public bool IsBraking { get; private set; }
+    public bool IsHandbrakeOn { get; private set; }
+
+    protected internal override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        if (_body is null)
+        {
+            Runtime.Log.Error($"VehicleController on '{Owner.Path}' needs a Rigidbody on the same object; the vehicle will not drive");
+        }
+        else
+        {
+            // Read when the body joins the physics, which happens after every component has woken.
+            _body.centerOfMass = centerOfMassOffset;
+            _body.canSleep = false;
+        }
+        FrontRight = FindWheel(FrontRightName);
+        FrontLeft = FindWheel(FrontLeftName);
+        BackRight = FindWheel(BackRightName);
+        BackLeft = FindWheel(BackLeftName);
+    }
+
+    private WheelCollider? FindWheel(string name)
+    {
+        foreach (var o in Owner.SelfAndDescendants())
+            if (o.Name == name && o.GetComponent<WheelCollider>() is { } wheel) return wheel;
+        Runtime.Log.Error($"VehicleController on '{Owner.Path}': no descendant named \"{name}\" with a WheelCollider");
+        return null;
+    }
+
+    /// <summary>The speed limit in metres per second, made safe.</summary>
+    private float LimitMetresPerSecond => maxSpeed > 0f ? (float.IsPositiveInfinity(maxSpeed) ? float.PositiveInfinity : maxSpeed / 3.6f) : 0f;
+
+    protected internal override void FixedUpdate()
+    {
+        if (_body is null) return;
+        var input = Runtime.Input;
+        var pedal = Math.Clamp(input.GetAxis("Vertical"), -1f, 1f);
+        var steering = Math.Clamp(input.GetAxis("Horizontal"), -1f, 1f);
+        var handbrake = input.GetKey(Key.Space);
+
+        var limit = LimitMetresPerSecond;
+        _body.MaxLinearSpeed = limit;
+        var forwardSpeed = Vector3.Dot(_body.velocity, Transform.Forward);
+        var throttle = 0f;
+        var brake = 0f;
+        if (pedal > 0.01f)
+        {
+            if (forwardSpeed < -0.5f) brake = pedal;
+            else throttle = pedal * Fade(limit - forwardSpeed);
+        }
+        else if (pedal < -0.01f)
+        {
+            if (forwardSpeed > 0.5f) brake = -pedal;
+            else throttle = pedal * reverseTorqueFactor * Fade(MathF.Min(limit, maxReverseSpeed / 3.6f) + forwardSpeed);
+        }
+        IsBraking = brake > 0f;
+        IsHandbrakeOn = handbrake;
+
+        var driven = drive == DriveWheels.AllWheels ? 4 : 2;
+        var wheelDrive = motorTorque * throttle / driven;
+        var frontDrive = drive != DriveWheels.RearWheels ? wheelDrive : 0f;
+        var backDrive = drive != DriveWheels.FrontWheels ? wheelDrive : 0f;
+        var footBrake = MathF.Abs(pedal) <= 0.01f ? engineBrakeTorque : brakeTorque * brake;
+        var backBrake = handbrake ? MathF.Max(footBrake, handbrakeTorque) : footBrake;
+
+        var speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(steerSpeedRange, 1f), 0f, 1f);
+        var steer = steering * (maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * speedShare);
+
+        Set(FrontRight, frontDrive, footBrake, steer);
+        Set(FrontLeft, frontDrive, footBrake, steer);
+        Set(BackRight, backDrive, backBrake, 0f);
+        Set(BackLeft, backDrive, backBrake, 0f);
+    }
+
+    // The drive fades out over the last metre per second below a limit instead of switching off at it.
+    private static float Fade(float headroom) => Math.Clamp(headroom, 0f, 1f);
+
+    private static void Set(WheelCollider? wheel, float torque, float brake, float steer)
+    {
+        if (wheel is null) return;
+        wheel.motorTorque = torque;
+        wheel.brakeTorque = brake;
+        wheel.steerAngle = steer;
+    }
+
+    protected internal override void OnDisable()
+    {
+        foreach (var w in new[] { FrontRight, FrontLeft, BackRight, BackLeft }) Set(w, 0f, 0f, 0f);
+        if (_body is not null) _body.MaxLinearSpeed = float.PositiveInfinity;
+    }
+}

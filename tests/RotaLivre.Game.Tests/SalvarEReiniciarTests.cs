@@ -1,0 +1,63 @@
+using System.Text.Json;
+
+namespace RotaLivre.Game.Tests;
+
+/// <summary>
+/// The whole loop as a new player plays it, in the real program: buy the free truck, start, load the city,
+/// pick a city, earn a payout, go back to the garage, quit; then start again and find it all still there.
+/// </summary>
+public sealed class SalvarEReiniciarTests : IDisposable
+{
+    private readonly ProcessoDoJogo _jogo = new();
+
+    public void Dispose() => _jogo.Dispose();
+
+    [Fact]
+    public void Money_and_vehicles_bought_in_one_run_are_there_after_a_restart()
+    {
+        var primeira = _jogo.Arquivo("primeira.json");
+        var segunda = _jogo.Arquivo("segunda.json");
+        var r1 = _jogo.Jogar($"""
+            at 0.5 click "Comprar"
+            at 1.0 click "Sim"
+            at 1.5 click "Começar"
+            at 2.5 click "São Paulo"
+            at 3.0 click "Entregar carga (R$ 300)"
+            at 3.5 click "Garagem"
+            at 4.5 dump {primeira}
+            at 5 quit
+            """, 20);
+        Assert.True(r1.Codigo == 0, r1.ToString());
+        var antes = Ler(primeira);
+        Assert.Equal("Garagem", antes.GetProperty("scene").GetString());
+        Assert.Equal(300.0, Compartilhado(antes, "Result"));
+
+        var r2 = _jogo.Jogar($"""
+            at 0.5 dump {segunda}
+            at 1 quit
+            """, 20);
+        Assert.True(r2.Codigo == 0, r2.ToString());
+        var depois = Ler(segunda);
+        Assert.Equal(300.0, Compartilhado(depois, "Result"));
+        Assert.Equal(1.0, Compartilhado(depois, "Carro1Float"));
+        Assert.True(Objeto(depois, "Canvas/Paineis/Painel1/BotaoComecar").GetProperty("activeInHierarchy").GetBoolean());
+        Assert.False(Objeto(depois, "Canvas/Paineis/Painel1/BotaoComprar").GetProperty("activeInHierarchy").GetBoolean());
+        Assert.Equal("R$ 300", Texto(Objeto(depois, "Canvas/Dinheiro")));
+    }
+
+    private static JsonElement Ler(string arquivo)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(arquivo));
+        return doc.RootElement.Clone();
+    }
+
+    private static double Compartilhado(JsonElement dump, string campo) =>
+        dump.GetProperty("shared").GetProperty("DataGame").GetProperty(campo).GetDouble();
+
+    private static JsonElement Objeto(JsonElement dump, string caminho) =>
+        dump.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString() == caminho);
+
+    private static string Texto(JsonElement objeto) =>
+        objeto.GetProperty("components").EnumerateArray().First(c => c.GetProperty("type").GetString() == "Text")
+            .GetProperty("fields").GetProperty("text").GetString()!;
+}

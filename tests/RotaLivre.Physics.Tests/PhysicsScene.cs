@@ -1,0 +1,49 @@
+using System.Numerics;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.Physics;
+
+namespace RotaLivre.Physics.Tests;
+
+/// <summary>A headless runtime with the tests' content, objects built in code, and frames stepped at a chosen frame time.</summary>
+public sealed class PhysicsScene : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public Runtime Runtime { get; }
+    public PhysicsWorld World => Runtime.System<PhysicsWorld>();
+
+    public PhysicsScene(int seed = 1)
+    {
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
+            Seed = seed,
+            Log = new DebugLog(null, echoToConsole: false),
+            ComponentAssemblies = new[] { typeof(PhysicsScene).Assembly },
+        });
+    }
+
+    public SceneObject Object(string name, Vector3 position, params Component[] components) =>
+        Object(name, position, 0, components);
+
+    public SceneObject Object(string name, Vector3 position, int layer, params Component[] components)
+    {
+        var o = Runtime.CreateObject(name);
+        o.Layer = layer;
+        o.Transform.LocalPosition = position;
+        foreach (var c in components) o.AddComponent(c);
+        return o;
+    }
+
+    public SceneObject Ground(float height = 0f) => Object("Chao", new Vector3(0, height, 0), new GroundCollider());
+
+    public void Frames(int count, float frameTime = FrameTime)
+    {
+        for (var i = 0; i < count; i++) Runtime.Frame(frameTime);
+    }
+
+    public void Seconds(float seconds, float frameTime = FrameTime) => Frames((int)MathF.Round(seconds / frameTime), frameTime);
+
+    public void Dispose() => Runtime.Dispose();
+}
