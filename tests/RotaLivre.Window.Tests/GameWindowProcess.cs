@@ -4,8 +4,8 @@ using System.Reflection;
 namespace RotaLivre.Window.Tests;
 
 /// <summary>
-/// Runs the built game in a real window: on the display in DISPLAY, or under xvfb-run when there is none.
-/// Each run gets its own scratch folder for preferences, log, script and screenshots.
+/// Runs the built game as a separate process on a given display. Each run gets its own scratch folder for
+/// preferences, log, script and screenshots.
 /// </summary>
 public sealed class GameWindowProcess : IDisposable
 {
@@ -28,30 +28,19 @@ public sealed class GameWindowProcess : IDisposable
         return File(name);
     }
 
-    /// <summary>How a window can be had here: the display in DISPLAY, xvfb-run, or null with nothing.</summary>
-    public static string? DisplayRoute()
+    /// <summary>Runs the game on <paramref name="display"/> (null: with no DISPLAY at all) and extra environment.</summary>
+    public Result Run(string? display, params string[] arguments)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "DISPLAY";
-        return FindOnPath("xvfb-run") is not null ? "xvfb-run" : null;
-    }
-
-    public Result Run(params string[] arguments) => RunWith(DisplayRoute() ?? throw new InvalidOperationException(InstallHint), null, arguments);
-
-    /// <summary>Runs with a chosen route ("DISPLAY", "xvfb-run" or "none") and extra environment.</summary>
-    public Result RunWith(string route, IDictionary<string, string?>? environment, params string[] arguments)
-    {
-        var game = new List<string> { DotnetHost(), Metadata("GamePath") };
-        game.AddRange(arguments);
-        game.AddRange(new[] { "--prefs", File("prefs.json"), "--log", File("rota-livre.log") });
-        var command = route == "xvfb-run"
-            ? new List<string> { FindOnPath("xvfb-run")!, "-a", "-s", "-screen 0 1280x720x24" }.Concat(game).ToList()
-            : game;
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        if (route == "none") start.Environment.Remove("DISPLAY");
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-                if (v is null) start.Environment.Remove(k); else start.Environment[k] = v;
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Metadata("GamePath"));
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--prefs", File("prefs.json"), "--log", File("rota-livre.log") }) start.ArgumentList.Add(a);
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {start.FileName}");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -61,16 +50,6 @@ public sealed class GameWindowProcess : IDisposable
             throw new TimeoutException($"the game did not finish: {string.Join(' ', arguments)}");
         }
         return new Result(process.ExitCode, output.Result.Trim(), errors.Result.Trim());
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (System.IO.File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     private static string Metadata(string key)

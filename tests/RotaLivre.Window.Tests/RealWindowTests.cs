@@ -3,22 +3,29 @@ using System.Text.Json;
 namespace RotaLivre.Window.Tests;
 
 /// <summary>
-/// The game in a real window (Xvfb when there is no display): a scripted click on the test scene's button shows
+/// The game in a real window (a private Xvfb when there is no display): a scripted click on the test scene's button shows
 /// a green panel, and the screenshots and the scene dump show it. Without any way to open a window these tests
 /// fail and say what to install, rather than passing without having looked.
 /// </summary>
-public sealed class RealWindowTests : IDisposable
+public sealed class RealWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 {
     private readonly GameWindowProcess _game = new();
+    private readonly VirtualDisplay _display;
+
+    public RealWindowTests(VirtualDisplay display) => _display = display;
 
     public void Dispose() => _game.Dispose();
 
-    private static void RequireDisplay() => Assert.True(GameWindowProcess.DisplayRoute() is not null, GameWindowProcess.InstallHint);
+    private string RequireDisplay()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        return _display.Display!;
+    }
 
     [Fact]
     public void A_scripted_click_shows_the_panel_in_the_screenshot_and_the_dump()
     {
-        RequireDisplay();
+        var display = RequireDisplay();
         var before = _game.File("antes.png");
         var after = _game.File("depois.png");
         var dump = _game.File("dump.json");
@@ -29,7 +36,7 @@ public sealed class RealWindowTests : IDisposable
             at 1.1 quit
             """);
 
-        var result = _game.Run("--scene", "TesteJanela", "--script", script, "--dump-scene", dump);
+        var result = _game.Run(display, "--scene", "TesteJanela", "--script", script, "--dump-scene", dump);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var shotBefore = Png.Load(before);
@@ -51,11 +58,11 @@ public sealed class RealWindowTests : IDisposable
     [Fact]
     public void The_scene_is_drawn_lit_with_shaded_faces_and_the_ui_over_it()
     {
-        RequireDisplay();
+        var display = RequireDisplay();
         var shot = _game.File("cena.png");
         var script = _game.Write("script.txt", $"at 0.3 screenshot {shot}\nat 0.4 quit\n");
 
-        var result = _game.Run("--scene", "TesteJanela", "--script", script);
+        var result = _game.Run(display, "--scene", "TesteJanela", "--script", script);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var png = Png.Load(shot);
@@ -75,7 +82,7 @@ public sealed class RealWindowTests : IDisposable
     [Fact]
     public void Without_a_display_the_game_says_how_to_get_one()
     {
-        var result = _game.RunWith("none", new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--scene", "TesteJanela", "--frames", "5");
+        var result = _game.Run(null, "--scene", "TesteJanela", "--frames", "5");
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("xvfb", result.Errors);
