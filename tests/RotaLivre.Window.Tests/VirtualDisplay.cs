@@ -29,7 +29,7 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         _xvfb = Process.Start(start);
         if (_xvfb is null) { Problem = $"cannot start {xvfb}"; return; }
         _xvfb.ErrorDataReceived += (_, _) => { }; // drain its chatter

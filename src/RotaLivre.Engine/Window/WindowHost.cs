@@ -20,10 +20,11 @@ public static class WindowHost
     {
         var options = session.Options;
         var runtime = session.Runtime;
-        if (DisplayProbe.WhyNot() is { } why) throw Unavailable(why);
+        if (DisplayProbe.WhyNot(out var probe) is { } why) throw Unavailable(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady()) throw Unavailable("raylib could not open it");
         RaylibRenderer? renderer = null;
         try
