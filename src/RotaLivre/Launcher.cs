@@ -2,11 +2,12 @@ using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Hosting;
+using RotaLivre.Engine.Window;
 using RotaLivre.Game;
 
 namespace RotaLivre;
 
-/// <summary>The command line: play (window or headless), validate the content, or bake road graphs.</summary>
+/// <summary>The command line: play (in a window, or headless), validate the content, or bake road graphs.</summary>
 public static class Launcher
 {
     public const int Ok = 0, ContentOrScriptError = 1, UsageError = 2;
@@ -32,11 +33,6 @@ public static class Launcher
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("rota-livre: the window is not available yet; run with --headless");
-            return UsageError;
-        }
         GameSession session;
         using var device = new SystemDeviceServices();
         try { session = GameSession.Start(options, assemblies, device); }
@@ -50,7 +46,16 @@ public static class Launcher
             Console.Error.WriteLine($"rota-livre: {e.Message}");
             return ContentOrScriptError;
         }
-        using (session) return HeadlessHost.Run(session);
+        using (session)
+        {
+            if (options.Headless) return HeadlessHost.Run(session);
+            try { return WindowHost.Run(session); }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"rota-livre: {e.Message}");
+                return ContentOrScriptError;
+            }
+        }
     }
 
     private static int Validate(string contentDirectory, IReadOnlyList<System.Reflection.Assembly> assemblies)

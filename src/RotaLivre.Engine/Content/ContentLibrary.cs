@@ -31,6 +31,7 @@ public sealed partial class ContentLibrary
         Audio.AudioAssets.Register();
         Assets = new AssetRegistry(Directory);
         Assets.AddLoader(Rendering.MaterialFile.Load);
+        Assets.AddLoader(Rendering.TextureFile.Load);
     }
 
     public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");

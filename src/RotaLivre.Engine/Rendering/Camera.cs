@@ -25,5 +25,20 @@ public sealed class Camera : Component
     /// <summary>Clear to the background colour only (a map view) rather than drawing the sky.</summary>
     public bool solidBackground;
 
+    /// <summary>A render target ("alvo/..." texture) to draw into instead of the screen; images can show it.</summary>
+    public Texture? targetTexture;
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main(Runtime runtime)
+    {
+        Camera? first = null;
+        foreach (var c in runtime.FindObjectsOfType<Camera>())
+        {
+            if (c.CompareTag("MainCamera")) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
     public bool Draws(int layer) => (cullingMask & (1 << layer)) != 0;
 }

@@ -13,6 +13,15 @@ public sealed class Texture : Asset
     public byte[] Pixels { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>A texture a camera draws into; its pixels live on the graphics card only.</summary>
+    public bool IsRenderTarget { get; private init; }
+
+    /// <summary>How the texture is sampled between pixels; the quality level's filter applies to Bilinear ones.</summary>
+    public TextureFilterMode Filter { get; set; } = TextureFilterMode.Bilinear;
+
+    /// <summary>Repeat tiles the image (roads, checkers); Clamp stretches its edge pixels (rims, UI).</summary>
+    public bool Repeat { get; set; } = true;
+
     public Texture(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
@@ -22,9 +31,26 @@ public sealed class Texture : Asset
         if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
     }
 
+    /// <summary>An empty texture for a camera to draw into (a map in a corner of the screen).</summary>
+    public static Texture CreateRenderTarget(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        return new Texture(width, height, Array.Empty<byte>(), renderTarget: true);
+    }
+
+    private Texture(int width, int height, byte[] pixels, bool renderTarget)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        IsRenderTarget = renderTarget;
+        Repeat = false;
+    }
+
     public void Replace(int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        if (IsRenderTarget) throw new InvalidOperationException($"{this} is a render target: a camera draws its pixels");
         Width = width;
         Height = height;
         Pixels = rgba;

@@ -1,0 +1,53 @@
+using StbImageSharp;
+
+namespace RotaLivre.Engine.Rendering;
+
+/// <summary>
+/// Turns PNG or JPEG bytes into RGBA pixels. Image files come from the content folder and from downloads
+/// typed in by the player, so nothing here trusts the header: sizes are checked before any pixel is decoded.
+/// </summary>
+public static class TextureDecoder
+{
+    /// <summary>Larger images are refused: 8192 × 8192 RGBA is already 256 MiB.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>Files above this size are refused before they are read whole.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>Decodes the image, or returns false with a reason a person can act on.</summary>
+    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error)
+    {
+        width = height = 0;
+        rgba = Array.Empty<byte>();
+        if (bytes.Length == 0) { error = "the file is empty"; return false; }
+        if (!LooksLikePng(bytes) && !LooksLikeJpeg(bytes)) { error = "it is neither a PNG nor a JPEG image"; return false; }
+        ImageInfo? info;
+        try { info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false)); }
+        catch (Exception e) { error = $"its header cannot be read ({e.Message})"; return false; }
+        if (info is not { } header) { error = "its header cannot be read"; return false; }
+        if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxSide || header.Height > MaxSide)
+        {
+            error = $"its size {header.Width} × {header.Height} is outside 1 to {MaxSide} pixels a side";
+            return false;
+        }
+        ImageResult image;
+        // The decoder throws assorted exceptions on damaged data; each of them means "not a usable image".
+        try { image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) { error = $"its pixel data is damaged ({e.Message})"; return false; }
+        if (image.Data is null || image.Width != header.Width || image.Height != header.Height || image.Data.Length != image.Width * image.Height * 4)
+        {
+            error = "its pixel data is damaged";
+            return false;
+        }
+        width = image.Width;
+        height = image.Height;
+        rgba = image.Data;
+        error = "";
+        return true;
+    }
+
+    private static bool LooksLikePng(byte[] b) =>
+        b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G';
+
+    private static bool LooksLikeJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+}

@@ -1,0 +1,79 @@
+using System.Text;
+using Raylib_cs;
+using RotaLivre.Engine.Input;
+
+namespace RotaLivre.Engine.Window;
+
+/// <summary>
+/// Copies the devices' state into the game's input each frame: every key, the mouse, typed characters and the
+/// first gamepad (left stick or pad for "Horizontal" and "Vertical", left trigger for "Aim"; its buttons for
+/// "Sprint", "Jump" and "Aim Shoulder" only while a gamepad is plugged in, so on-screen controls keep theirs).
+/// </summary>
+internal sealed class InputFeeder
+{
+    private const float DeadZone = 0.15f;
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private readonly KeyboardKey[] _raylibKeys = Keys.Select(KeyMap.ToRaylib).ToArray();
+    private readonly StringBuilder _typed = new();
+    private bool _hadGamepad;
+    private bool _firstFeed = true;
+    private System.Numerics.Vector2 _lastMouse;
+
+    public void Feed(InputState input)
+    {
+        for (var i = 0; i < Keys.Length; i++) input.SetDeviceKey(Keys[i], Raylib.IsKeyDown(_raylibKeys[i]));
+        // The pointer follows the mouse only when it moves, so an input script's pointer is not pulled back.
+        var mouse = Raylib.GetMousePosition();
+        if (_firstFeed || mouse != _lastMouse) input.MousePosition = mouse;
+        _lastMouse = mouse;
+        _firstFeed = false;
+        input.SetDeviceMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetDeviceMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetDeviceMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddMouseWheel(wheel);
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) _typed.Append(new Rune(c).ToString());
+        if (_typed.Length > 0) input.AddTypedText(_typed.ToString());
+        FeedGamepad(input);
+    }
+
+    private void FeedGamepad(InputState input)
+    {
+        var present = Raylib.IsGamepadAvailable(0);
+        if (!present)
+        {
+            if (_hadGamepad) Release(input);
+            _hadGamepad = false;
+            return;
+        }
+        _hadGamepad = true;
+        var x = Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        var y = -Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)); // sticks report down as positive
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) x = 1;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) x = -1;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) y = 1;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) y = -1;
+        input.SetGamepadAxis("Horizontal", x);
+        input.SetGamepadAxis("Vertical", y);
+        // Triggers rest at -1 and go to 1 when pulled.
+        var aim = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) / 2;
+        input.SetGamepadAxis("Aim", aim > 0.5f ? 1 : 0);
+        input.SetVirtualButton("Sprint", Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
+        input.SetVirtualButton("Jump", Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        input.SetVirtualButton("Aim Shoulder", Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1));
+    }
+
+    private static void Release(InputState input)
+    {
+        input.SetGamepadAxis("Horizontal", 0);
+        input.SetGamepadAxis("Vertical", 0);
+        input.SetGamepadAxis("Aim", 0);
+        input.SetVirtualButton("Sprint", false);
+        input.SetVirtualButton("Jump", false);
+        input.SetVirtualButton("Aim Shoulder", false);
+    }
+
+    private static float Dead(float v) => MathF.Abs(v) < DeadZone ? 0 : v;
+}

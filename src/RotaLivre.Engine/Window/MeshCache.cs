@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Engine.Window;
+
+/// <summary>The primitive shapes, built once and kept on the graphics card, with each one's bounding radius.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private readonly Dictionary<PrimitiveMesh, (Mesh Mesh, float Radius)> _meshes = new();
+    private Mesh? _sky;
+
+    public (Mesh Mesh, float Radius) Get(PrimitiveMesh kind)
+    {
+        if (_meshes.TryGetValue(kind, out var m)) return m;
+        var data = PrimitiveMeshBuilder.Build(kind);
+        m = (Upload(data), data.BoundingRadius());
+        _meshes[kind] = m;
+        return m;
+    }
+
+    /// <summary>A unit sphere seen from inside, for the sky.</summary>
+    public Mesh Sky => _sky ??= Upload(PrimitiveMeshBuilder.Sphere(32, 16));
+
+    public static unsafe Mesh Upload(MeshData data)
+    {
+        if (data.VertexCount > ushort.MaxValue) throw new ArgumentException($"a mesh of {data.VertexCount} vertices is over the {ushort.MaxValue} one draw can index");
+        var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        // raylib frees these with its own allocator when the mesh is unloaded.
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort)));
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            Vector3 p = data.Positions[i], n = data.Normals[i];
+            var uv = data.TexCoords[i];
+            mesh.Vertices[3 * i] = p.X; mesh.Vertices[3 * i + 1] = p.Y; mesh.Vertices[3 * i + 2] = p.Z;
+            mesh.Normals[3 * i] = n.X; mesh.Normals[3 * i + 1] = n.Y; mesh.Normals[3 * i + 2] = n.Z;
+            mesh.TexCoords[2 * i] = uv.X; mesh.TexCoords[2 * i + 1] = uv.Y;
+        }
+        for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (m, _) in _meshes.Values) Raylib.UnloadMesh(m);
+        _meshes.Clear();
+        if (_sky is { } s) Raylib.UnloadMesh(s);
+        _sky = null;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Rendering;
+using Camera = RotaLivre.Engine.Rendering.Camera;
+using Color = RotaLivre.Engine.Mathx.Color;
+using Material = RotaLivre.Engine.Rendering.Material;
+
+namespace RotaLivre.Engine.Window;
+
+/// <summary>
+/// Draws one camera's view of the 3D scene: opaque renderers grouped by shape and material (instanced when a
+/// group is large, near ones first so hidden pixels are skipped), the sky behind them, glowing and see-through
+/// renderers (these from far to near), then line ribbons.
+/// Renderers outside the view or beyond the far clipping distance are skipped.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    /// <summary>Groups at least this large are drawn with one instanced call.</summary>
+    public const int InstancingThreshold = 4;
+
+    private readonly LitShader _lit = new(instanced: false);
+    private readonly LitShader _instanced = new(instanced: true);
+    private readonly SkyDrawer _sky = new();
+    private readonly LineDrawer _lines = new();
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly SceneLighting _lighting = new();
+    private readonly Dictionary<DrawGroupKey, List<(float Distance, Matrix4x4 World)>> _groups = new();
+    private static readonly Comparison<(float Distance, Matrix4x4 World)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, Color Glow, float Distance)> _singles = new();
+    private readonly List<Light> _lamps = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private Raylib_cs.Material _litMaterial, _instancedMaterial;
+
+    public int DrawCalls { get; private set; }
+
+    public SceneDrawer(MeshCache meshes, TextureCache textures)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit.Shader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instanced.Shader;
+    }
+
+    public void BeginFrame() => DrawCalls = 0;
+
+    /// <summary>Draws into the current target; the caller has set the viewport and cleared it.</summary>
+    public void Draw(Runtime runtime, Camera camera, float aspect, QualityLevel quality,
+        IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Light> lights, IReadOnlyList<LineRenderer> lines)
+    {
+        var view = CameraMath.View(camera.Transform);
+        var projection = CameraMath.Projection(camera, aspect);
+        var viewProjection = view * projection;
+        var frustum = new ViewFrustum(viewProjection);
+        var eye = camera.Transform.Position;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        var env = RenderEnvironment.Current(runtime);
+        var fogColor = env?.fogColor ?? camera.backgroundColor;
+        FillLighting(camera, quality, env, lights, fogColor);
+        _lit.SetScene(_lighting);
+        _instanced.SetScene(_lighting);
+
+        Collect(camera, frustum, eye, renderers);
+        DrawGroups(quality);
+        if (!camera.solidBackground && Skybox.For(camera) is { } sky)
+        {
+            _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
+            DrawCalls++;
+        }
+        DrawSingles(quality);
+        _lines.Draw(camera, frustum, eye, lines, _textures, quality.Textures);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void FillLighting(Camera camera, QualityLevel quality, RenderEnvironment? env, IReadOnlyList<Light> lights, Color fogColor)
+    {
+        var l = _lighting;
+        l.ViewPosition = camera.Transform.Position;
+        l.Ambient = (env?.ambientColor ?? RenderEnvironment.DefaultAmbient).Rgb();
+        if (LightPicker.Sun(lights) is { } sun)
+        {
+            l.SunDirection = Vector3.Normalize(sun.Transform.Forward);
+            l.SunColor = sun.color.Rgb() * MathF.Max(0, sun.intensity);
+        }
+        else l.SunColor = Vector3.Zero;
+        LightPicker.Lamps(lights, l.ViewPosition, camera.farClipPlane, Math.Min(quality.MaxPointLights, ShaderSources.MaxLights), _lamps);
+        l.LightCount = _lamps.Count;
+        for (var i = 0; i < _lamps.Count; i++)
+        {
+            var lamp = _lamps[i];
+            l.LightPositions[i] = lamp.Transform.Position;
+            l.LightColors[i] = lamp.color.Rgb() * lamp.intensity;
+            l.LightRanges[i] = lamp.range;
+            l.LightSpots[i] = lamp.lightType == LightType.Spot
+                ? new Vector4(Vector3.Normalize(lamp.Transform.Forward), MathF.Cos(Math.Clamp(lamp.spotAngle, 1f, 179f) * MathF.PI / 360f))
+                : new Vector4(0, 0, 0, -2f);
+        }
+        l.FogColor = fogColor.Rgb();
+        l.FogRange = quality.Fog && (env?.fog ?? true) ? ToVector(env?.FogRange(camera.farClipPlane) ?? (camera.farClipPlane * 0.45f, camera.farClipPlane)) : Vector2.Zero;
+    }
+
+    private static Vector2 ToVector((float Start, float End) r) => new(r.Start, r.End);
+
+    private void Collect(Camera camera, ViewFrustum frustum, Vector3 eye, IReadOnlyList<MeshRenderer> renderers)
+    {
+        foreach (var list in _groups.Values) list.Clear();
+        _singles.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || !camera.Draws(r.Owner.Layer)) continue;
+            var world = r.Transform.LocalToWorld;
+            var centre = world.Translation;
+            var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+            if (!frustum.Intersects(centre, _meshes.Get(r.mesh).Radius * scale)) continue;
+            var glow = r.GetComponent<Light>() is { } lamp ? LightPicker.Glow(lamp) : Color.Black;
+            var colour = r.EffectiveColor;
+            if (colour.A < 0.999f || glow != Color.Black)
+            {
+                _singles.Add((r, world, glow, Vector3.DistanceSquared(eye, centre)));
+                continue;
+            }
+            var key = new DrawGroupKey(r.mesh, r.material, r.material is null ? r.color : default);
+            if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new List<(float, Matrix4x4)>();
+            group.Add((Vector3.DistanceSquared(eye, centre), Matrix4x4.Transpose(world)));
+        }
+        // See-through things go last, from far to near, so what is behind them shows.
+        _singles.Sort(static (a, b) =>
+        {
+            bool aSeeThrough = a.Renderer.EffectiveColor.A < 0.999f, bSeeThrough = b.Renderer.EffectiveColor.A < 0.999f;
+            if (aSeeThrough != bSeeThrough) return aSeeThrough ? 1 : -1;
+            return b.Distance.CompareTo(a.Distance);
+        });
+    }
+
+    private unsafe void DrawGroups(QualityLevel quality)
+    {
+        foreach (var (key, list) in _groups)
+        {
+            if (list.Count == 0) continue;
+            var mesh = _meshes.Get(key.Mesh).Mesh;
+            if (list.Count >= InstancingThreshold)
+            {
+                SetLook(ref _instancedMaterial, _instanced, key.Material, key.Color, Color.Black, quality);
+                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
+                list.Sort(NearFirst);
+                for (var i = 0; i < list.Count; i++) _instanceBuffer[i] = list[i].World;
+                Raylib.DrawMeshInstanced(mesh, _instancedMaterial, _instanceBuffer, list.Count);
+                DrawCalls++;
+            }
+            else
+            {
+                SetLook(ref _litMaterial, _lit, key.Material, key.Color, Color.Black, quality);
+                foreach (var (_, m) in list)
+                {
+                    Raylib.DrawMesh(mesh, _litMaterial, m);
+                    DrawCalls++;
+                }
+            }
+        }
+    }
+
+    private void DrawSingles(QualityLevel quality)
+    {
+        var blending = false;
+        foreach (var (r, world, glow, _) in _singles)
+        {
+            var seeThrough = r.EffectiveColor.A < 0.999f;
+            if (seeThrough && !blending)
+            {
+                Rlgl.DisableDepthMask();
+                blending = true;
+            }
+            SetLook(ref _litMaterial, _lit, r.material, r.color, glow, quality);
+            Raylib.DrawMesh(_meshes.Get(r.mesh).Mesh, _litMaterial, Matrix4x4.Transpose(world));
+            DrawCalls++;
+        }
+        if (blending) Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void SetLook(ref Raylib_cs.Material target, LitShader shader, Material? material, Color plainColour, Color glow, QualityLevel quality)
+    {
+        var colour = material?.Color ?? plainColour;
+        var emission = material?.Emission ?? Color.Black;
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToRaylib();
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.MainTexture is { } t ? _textures.Get(t, quality.Textures) : TextureCache.White;
+        shader.SetSurface(new Color(emission.R + glow.R, emission.G + glow.G, emission.B + glow.B), quality.Specular ? 0.3f : 0f, material?.Unlit ?? false);
+    }
+
+    public unsafe void Dispose()
+    {
+        _lit.Dispose();
+        _instanced.Dispose();
+        _sky.Dispose();
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_instancedMaterial.Maps);
+    }
+}

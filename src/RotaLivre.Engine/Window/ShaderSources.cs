@@ -1,0 +1,168 @@
+namespace RotaLivre.Engine.Window;
+
+/// <summary>
+/// GLSL 3.30 sources. One program lights everything: ambient, the sun, a handful of lamps  and linear distance fog, with the texture times the material colour plus emission on top.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 8;
+
+    // The lamps' diffuse light at a point. It is worked out per pixel: the software rasteriser shades pixels on
+    // every core but vertices on one, so per-vertex lamps measured slower there.
+    private const string LampFunction = """
+        uniform int lightCount;
+        uniform vec3 lightPosition[8];
+        uniform vec3 lightColor[8];
+        uniform float lightRange[8];
+        uniform vec4 lightSpot[8];
+        vec3 lampLight(vec3 position, vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i] - position;
+                float dist = length(d);
+                if (dist >= lightRange[i]) continue;
+                vec3 dir = d / max(dist, 0.0001);
+                float fade = 1.0 - dist / lightRange[i];
+                fade *= fade;
+                if (lightSpot[i].w > -1.5) fade *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.05, dot(-dir, lightSpot[i].xyz));
+                light += lightColor[i] * max(dot(n, dir), 0.0) * fade;
+            }
+            return light;
+        }
+        """;
+
+    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? InstancedVertex : LitVertex);
+
+    public static string Fragment() => "#version 330\n" + LampFunction + LitFragment;
+
+    private const string LitVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // For instanced draws the per-object matrix comes in as an attribute and mvp is view × projection only.
+    private const string InstancedVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            // For rotation × scale, the inverse transpose equals the matrix itself applied to n / scale²: no inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string LitFragment = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 emission;
+        uniform float specularStrength;
+        uniform int unlit;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 toView = normalize(viewPos - fragPosition);
+                vec3 toSun = -sunDirection;
+                float sunLit = max(dot(n, toSun), 0.0);
+                vec3 light = ambient + sunColor * sunLit;
+                vec3 shine = vec3(0.0);
+                if (specularStrength > 0.0 && sunLit > 0.0)
+                    shine = sunColor * pow(max(dot(n, normalize(toSun + toView)), 0.0), 32.0) * specularStrength;
+                light += lampLight(fragPosition, n);
+                color = base.rgb * light + shine;
+            }
+            color += emission;
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            // Pinned just inside the far plane: drawn after the scene, it shades only the pixels nothing covers.
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
+        }
+        """;
+
+    // The panorama's left edge is north (+Z) and it wraps east (+X); "_Rotation" degrees turn it about the vertical.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float rotation;
+        uniform int hasTexture;
+        uniform vec3 horizonColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(direction);
+            if (hasTexture == 1)
+            {
+                float u = fract(atan(d.x, d.z) / 6.2831853 - rotation / 360.0);
+                float v = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
+                finalColor = vec4(textureLod(texture0, vec2(u, v), 0.0).rgb * colDiffuse.rgb, 1.0);
+            }
+            else
+            {
+                float up = max(d.y, 0.0);
+                vec3 c = mix(horizonColor, colDiffuse.rgb, pow(up, 0.55));
+                if (d.y < 0.0) c = mix(horizonColor, horizonColor * 0.7, min(-d.y * 3.0, 1.0));
+                finalColor = vec4(c, 1.0);
+            }
+        }
+        """;
+}

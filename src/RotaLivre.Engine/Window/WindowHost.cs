@@ -1,0 +1,88 @@
+using Raylib_cs;
+using RotaLivre.Engine.Hosting;
+using RotaLivre.Engine.UI;
+
+namespace RotaLivre.Engine.Window;
+
+/// <summary>
+/// Runs a session in a native window: "Rota Livre", resizable, 1280 × 720 unless the command line says
+/// otherwise, at most 60 frames a second (the vsync hint is not relied on: virtual displays ignore it).
+/// F11 switches full screen, F12 saves a screenshot next to the log. Closing the window quits normally,
+/// so the preferences are saved. Audio is not touched here.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Rota Livre";
+    public const float LongestFrame = 0.1f;
+
+    /// <summary>Opens the window and plays the session; returns the exit code. Throws <see cref="WindowUnavailableException"/>.</summary>
+    public static int Run(GameSession session)
+    {
+        var options = session.Options;
+        var runtime = session.Runtime;
+        if (DisplayProbe.WhyNot(out var probe) is { } why) throw Unavailable(why);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        DisplayProbe.Release(probe);
+        if (!Raylib.IsWindowReady()) throw Unavailable("raylib could not open it");
+        RaylibRenderer? renderer = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
+            Raylib.SetTargetFPS(options.Benchmark ? 0 : 60);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            renderer = runtime.System<RaylibRenderer>();
+            renderer.Open();
+            runtime.Log.Info($"window {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, UI font: {renderer.FontSource}");
+            if (session.Script is { } script) script.Screen = renderer.Screenshots;
+            runtime.System<UiEventSystem>().Clipboard = Raylib.GetClipboardText_;
+            if (options.Benchmark) RenderBenchmark.Run(session, renderer);
+            else Loop(session, renderer);
+            // A screenshot asked for by the script's last frame still needs a frame to be drawn from.
+            if (renderer.Screenshots.HasPending) renderer.DrawFrame();
+        }
+        finally
+        {
+            renderer?.Close();
+            Raylib.CloseWindow();
+        }
+        return session.Finish();
+    }
+
+    private static WindowUnavailableException Unavailable(string why) =>
+        new($"the window cannot be opened: {why}. Set DISPLAY to a running X server, run under xvfb-run (Debian: apt-get install xvfb xauth), or play with --headless");
+
+    internal static void Loop(GameSession session, RaylibRenderer renderer, Func<bool>? keepGoing = null)
+    {
+        var runtime = session.Runtime;
+        var input = new InputFeeder();
+        var logFolder = Path.GetDirectoryName(runtime.Log.FilePath) is { Length: > 0 } f ? f : Directory.GetCurrentDirectory();
+        while (keepGoing?.Invoke() ?? true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                runtime.RequestQuit();
+                break;
+            }
+            input.Feed(runtime.Input);
+            runtime.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+            runtime.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) CaptureToLogFolder(runtime, renderer, logFolder);
+            var dt = Raylib.GetFrameTime();
+            if (dt <= 0) dt = 1f / 60f;
+            if (!session.Step(Math.Min(dt, LongestFrame))) break;
+        }
+    }
+
+    private static void CaptureToLogFolder(Core.Runtime runtime, RaylibRenderer renderer, string folder)
+    {
+        var path = Path.Combine(folder, $"captura-{runtime.Time.FrameCount:D6}.png");
+        try { renderer.Screenshots.Capture(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"cannot save a screenshot in {folder}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Window.Tests.Rendering;
+
+public sealed class ProceduralTextureTests
+{
+    [Fact]
+    public void The_checker_alternates_light_and_dark_squares()
+    {
+        var t = ProceduralTextures.Create("proc/xadrez");
+        byte At(int x, int y) => t.Pixels[(y * t.Width + x) * 4];
+        Assert.True(At(0, 0) > 200);
+        Assert.True(At(8, 0) < 150);
+        Assert.True(At(8, 8) > 200);
+    }
+
+    [Fact]
+    public void Every_rim_number_has_its_own_pattern_and_transparent_corners()
+    {
+        var seen = new HashSet<string>();
+        for (var n = 1; n <= ProceduralTextures.RimCount; n++)
+        {
+            var t = ProceduralTextures.Create($"proc/aro-{n}");
+            Assert.Equal(0, t.Pixels[3]); // the top-left corner is outside the tyre
+            Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels))), $"rim {n} repeats another rim");
+        }
+    }
+
+    [Fact]
+    public void The_road_marking_has_white_edges_and_a_dashed_yellow_centre()
+    {
+        var t = ProceduralTextures.Create("proc/faixa");
+        (byte R, byte G, byte B) At(int x, int y) { var i = (y * t.Width + x) * 4; return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]); }
+        Assert.Equal((235, 235, 235), At(2, 0));
+        var centre = At(t.Width / 2, 10);
+        Assert.True(centre.R > 200 && centre.B < 100, "the dash is yellow");
+        var gap = At(t.Width / 2, 50);
+        Assert.True(gap.R < 100, "between dashes the asphalt shows");
+    }
+
+    [Fact]
+    public void The_same_name_gives_the_same_pixels()
+    {
+        Assert.Equal(ProceduralTextures.Create("proc/ceu").Pixels, ProceduralTextures.Create("proc/ceu").Pixels);
+    }
+
+    [Theory]
+    [InlineData("proc/aro-0")]
+    [InlineData("proc/aro-25")]
+    [InlineData("proc/aro-x")]
+    [InlineData("proc/nuvem")]
+    public void Unknown_procedural_names_list_the_known_ones(string name)
+    {
+        var e = Assert.Throws<ContentException>(() => ProceduralTextures.Create(name));
+        Assert.Contains("proc/xadrez", e.Message);
+        Assert.Contains("proc/aro-24", e.Message);
+    }
+}
