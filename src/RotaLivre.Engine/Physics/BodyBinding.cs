@@ -156,7 +156,8 @@ internal sealed class BodyBinding
         var pose = WorldPose.Of(rb.Transform);
         var position = pose.Position;
         var rotation = pose.Rotation;
-        if (rb.PendingPosition is { } p || rb.PendingRotation is { })
+        var physicsMove = rb.PendingPosition is not null || rb.PendingRotation is not null;
+        if (physicsMove)
         {
             position = rb.PendingPosition ?? position;
             rotation = rb.PendingRotation ?? rotation;
@@ -203,12 +204,29 @@ internal sealed class BodyBinding
         {
             Body.Position = target.ToJ();
             Body.Orientation = rotation.ToJ();
+            if (!physicsMove)
+            {
+                // Game code put the body somewhere (a start location, a respawn): it arrives standing, not
+                // still carrying the speed and spin it had where it was.
+                Body.Velocity = default;
+                Body.AngularVelocity = default;
+            }
             Body.SetActivationState(true);
             rb.Transform.Position = position;
             rb.Transform.Rotation = rotation;
-            _writtenPosition = position;
-            _writtenRotation = rotation;
+            RememberWritten(rb.Transform);
         }
+    }
+
+    /// <summary>
+    /// Remembers the pose as the transform gives it back, not as it was written: under a moved or turned parent
+    /// the two differ by rounding, which must not look like game code moving the body.
+    /// </summary>
+    private void RememberWritten(Transform t)
+    {
+        var back = WorldPose.Of(t);
+        _writtenPosition = back.Position;
+        _writtenRotation = back.Rotation;
     }
 
     /// <summary>After a step: a dynamic body's pose goes to its transform.</summary>
@@ -220,8 +238,7 @@ internal sealed class BodyBinding
         var t = Rigidbody.Transform;
         t.Position = position;
         t.Rotation = rotation;
-        _writtenPosition = position;
-        _writtenRotation = rotation;
+        RememberWritten(t);
     }
 
     public void ClampSpeed()

@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Rigidbody> _pendingBodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<WheelCollider> _pendingWheels = new();
+    private readonly List<Component> _pendingRemovals = new();
     private readonly List<WheelCollider> _unattachedWheels = new();
     private readonly List<ColliderBinding> _stale = new();
     private readonly List<TriggerReport> _triggerReports = new();
@@ -118,10 +119,53 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.Binding is null && !_pendingBodies.Contains(rb)) _pendingBodies.Add(rb);
     }
 
+    // Switching off only marks a body, collider or wheel for leaving: the next step, query or frame end takes it
+    // out if it is still off. Game code that switches an object off and on again within one frame (the garage
+    // re-asserts the vehicle on show every frame) so keeps the same body, its contacts, pose and velocity.
     internal void RemoveBody(Rigidbody rb)
     {
         _pendingBodies.Remove(rb);
+        if (rb.Binding is not null) MarkForRemoval(rb);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        _pendingColliders.Remove(c);
+        if (c.Binding is not null) MarkForRemoval(c);
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        _pendingWheels.Remove(w);
+        _unattachedWheels.Remove(w);
+        if (w.Body is not null) MarkForRemoval(w);
+    }
+
+    private void MarkForRemoval(Component c)
+    {
+        if (!_pendingRemovals.Contains(c)) _pendingRemovals.Add(c);
+    }
+
+    private void RemoveSwitchedOff()
+    {
+        for (var i = 0; i < _pendingRemovals.Count; i++)
+        {
+            var c = _pendingRemovals[i];
+            if (c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case Rigidbody rb: RemoveBodyNow(rb); break;
+                case Collider collider: if (collider.Binding is { } b) Unbind(b); break;
+                case WheelCollider w: DetachWheel(w); break;
+            }
+        }
+        _pendingRemovals.Clear();
+    }
+
+    private void RemoveBodyNow(Rigidbody rb)
+    {
         if (rb.Binding is not { } body) return;
+        rb.KeepMotion(body);
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
         foreach (var c in body.Colliders.ToArray())
         {
@@ -132,6 +176,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             w.Body = null;
             if (w.IsActiveAndEnabled) _pendingWheels.Add(w);
+            else w.ClearContact();
         }
         body.Wheels.Clear();
         _world.Remove(body.Body);
@@ -139,28 +184,21 @@ public sealed class PhysicsWorld : EngineSystem
         rb.Binding = null;
     }
 
+    private void DetachWheel(WheelCollider w)
+    {
+        w.Body?.Wheels.Remove(w);
+        w.Body = null;
+        w.ClearContact();
+    }
+
     internal void AddCollider(Collider c)
     {
         if (c.Binding is null && !_pendingColliders.Contains(c)) _pendingColliders.Add(c);
     }
 
-    internal void RemoveCollider(Collider c)
-    {
-        _pendingColliders.Remove(c);
-        if (c.Binding is { } b) Unbind(b);
-    }
-
     internal void AddWheel(WheelCollider w)
     {
         if (w.Body is null && !_pendingWheels.Contains(w)) _pendingWheels.Add(w);
-    }
-
-    internal void RemoveWheel(WheelCollider w)
-    {
-        _pendingWheels.Remove(w);
-        _unattachedWheels.Remove(w);
-        w.Body?.Wheels.Remove(w);
-        w.Body = null;
     }
 
     /// <summary>The binding of a body, bringing pending registrations in first (a force added right after enabling).</summary>
@@ -177,6 +215,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Flush()
     {
         if (_stepping) return;
+        if (_pendingRemovals.Count > 0) RemoveSwitchedOff();
         while (_pendingBodies.Count > 0 || _pendingColliders.Count > 0 || _pendingWheels.Count > 0)
         {
             while (_pendingBodies.Count > 0)
@@ -218,7 +257,10 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (var w in rb.Owner.GetComponentsInChildren<WheelCollider>())
         {
             if (!w.IsActiveAndEnabled || !ReferenceEquals(w.FindOwningRigidbody(), rb)) continue;
-            RemoveWheel(w);
+            _pendingWheels.Remove(w);
+            _unattachedWheels.Remove(w);
+            w.Body?.Wheels.Remove(w);
+            w.Body = null;
             _pendingWheels.Add(w);
         }
     }
@@ -372,6 +414,12 @@ public sealed class PhysicsWorld : EngineSystem
     private void OnPostSubStep(TimeStep time)
     {
         foreach (var body in _bodies) body.ClampSpeed();
+    }
+
+    /// <summary>What was switched off this frame and stayed off leaves the physics now.</summary>
+    public override void EndFrame()
+    {
+        if (_pendingRemovals.Count > 0 && !_stepping) RemoveSwitchedOff();
     }
 
     public override void Shutdown() => _world.Dispose();

@@ -97,14 +97,13 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable() => World().AddBody(this);
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Owner.Runtime?.FindSystem<PhysicsWorld>()?.RemoveBody(this);
+
+    /// <summary>Keeps the body's motion as it leaves the physics, so switching it back on continues it.</summary>
+    internal void KeepMotion(BodyBinding body)
     {
-        if (Binding is { } b)
-        {
-            _velocity = b.Velocity;
-            _angularVelocity = b.AngularVelocity;
-        }
-        Owner.Runtime?.FindSystem<PhysicsWorld>()?.RemoveBody(this);
+        _velocity = body.Velocity;
+        _angularVelocity = body.AngularVelocity;
     }
 
     internal Vector3 StoredVelocity => _velocity;

@@ -80,15 +80,19 @@ public sealed class WheelCollider : Component
 
     protected internal override void OnEnable()
     {
-        Travel = UsableTravel;
+        // A wheel back on within the frame it went off is still on its body: its suspension stays where it was.
+        if (Body is null) Travel = UsableTravel;
         Runtime.System<PhysicsWorld>().AddWheel(this);
     }
 
-    protected internal override void OnDisable()
+    protected internal override void OnDisable() => Owner.Runtime?.FindSystem<PhysicsWorld>()?.RemoveWheel(this);
+
+    /// <summary>A wheel off its body touches nothing.</summary>
+    internal void ClearContact()
     {
-        Owner.Runtime?.FindSystem<PhysicsWorld>()?.RemoveWheel(this);
         IsGrounded = false;
         Load = 0f;
+        GroundCollider = null;
     }
 
     protected internal override void LateUpdate()

@@ -1,0 +1,117 @@
+using System.Numerics;
+using RotaLivre.Engine.Input;
+
+namespace RotaLivre.Game.Tests;
+
+/// <summary>The shipped city driven with the vehicle chosen in the garage.</summary>
+[Collection(ProgressoCompartilhado.Nome)]
+public sealed class ConducaoNaCidadeTests : IDisposable
+{
+    public ConducaoNaCidadeTests() => DataGame.ResetSharedValues();
+
+    public void Dispose() => DataGame.ResetSharedValues();
+
+    private static Jogo Cidade(int veiculo)
+    {
+        var jogo = Jogo.Real();
+        DataGame.SelectionIndexCar = veiculo;
+        jogo.Carregar("Cidade");
+        return jogo;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void Holding_W_drives_the_chosen_vehicle_forward_along_the_avenue_within_its_top_speed(int indice)
+    {
+        using var jogo = Cidade(indice);
+        jogo.Ate(1);
+        var veiculo = Conducao.VeiculoAtivo(jogo);
+        Assert.Equal($"Veiculo{indice + 1}", veiculo.Owner.Name);
+        var inicio = veiculo.Transform.Position;
+
+        Conducao.Segurar(jogo, Key.W, 6);
+        var maior = Conducao.DirigirSemPassarDoLimite(jogo, veiculo, 6);
+
+        // São Paulo's start faces north along the avenue at x = 0, whose asphalt is 14 m wide.
+        var andou = veiculo.Transform.Position - inicio;
+        Assert.True(andou.Z > 15f, $"{veiculo.Owner.Name} moved only {andou}");
+        Assert.InRange(veiculo.Transform.Position.X, -3f, 3f);
+        Assert.InRange(veiculo.Transform.Position.Y, 0f, 0.1f);
+        Assert.True(Conducao.EmPe(veiculo.Owner), $"tilted to {veiculo.Transform.Up}");
+        Assert.True(maior > 20f, $"reached only {maior} km/h");
+    }
+
+    [Fact]
+    public void After_the_Rio_de_Janeiro_button_a_moving_vehicle_stands_on_that_start_and_drives_on_from_there()
+    {
+        using var jogo = Cidade(5);
+        jogo.Roteiro("""
+            at 0.5 hold W 4
+            at 4.6 click "Trocar cidade"
+            at 4.8 click "Rio de Janeiro"
+            at 5.5 hold W 5
+            """);
+        jogo.Ate(4.5);
+        var veiculo = Conducao.VeiculoAtivo(jogo);
+        Assert.True(veiculo.CurrentSpeedKmh > 15f, $"driving at {veiculo.CurrentSpeedKmh} km/h before the jump");
+
+        jogo.Ate(5.4);
+        var local = jogo.Objeto("LocaisCidades/RioDeJaneiro").Transform;
+        var chegada = veiculo.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(local.Position.X, 0, local.Position.Z), new Vector3(chegada.X, 0, chegada.Z)) < 0.2f,
+            $"at {chegada}, the start location is at {local.Position}");
+        Assert.True(veiculo.CurrentSpeedKmh < 1f, $"still at {veiculo.CurrentSpeedKmh} km/h after the jump");
+        Assert.True(Vector3.Dot(Conducao.Frente(veiculo.Transform), Conducao.Frente(local)) > 0.999f);
+
+        Conducao.DirigirSemPassarDoLimite(jogo, veiculo, 5);
+        var andou = veiculo.Transform.Position - chegada;
+        // Rio de Janeiro faces west along the east-west avenue.
+        Assert.True(andou.X < -15f && MathF.Abs(andou.Z) < 2f, $"drove {andou} from the start location");
+        Assert.True(Conducao.EmPe(veiculo.Owner));
+    }
+
+    [Fact]
+    public void A_vehicle_driven_at_a_building_stops_against_its_wall()
+    {
+        using var jogo = Cidade(0);
+        jogo.Ate(0.5);
+        // On the grass between two blocks, facing the tall brick one at x = -20 whose south wall is at z = -28.
+        var jogador = jogo.Objeto("Jogador").Transform;
+        jogador.Position = new Vector3(-20, 0.1f, -38);
+        jogo.Ate(1.5);
+        var veiculo = Conducao.VeiculoAtivo(jogo);
+        var frente = veiculo.Owner.GetComponent<Engine.Physics.BoxCollider>()!.Bounds.Max.Z - veiculo.Transform.Position.Z;
+
+        Conducao.Segurar(jogo, Key.W, 8);
+        jogo.Ate(9.5);
+
+        Assert.InRange(veiculo.Transform.Position.Z + frente, -29.5f, -27.8f);
+        Assert.True(veiculo.CurrentSpeedKmh < 3f, $"{veiculo.CurrentSpeedKmh} km/h against the wall");
+    }
+
+    [Fact]
+    public void Clicking_the_buttons_leaves_the_keys_to_the_game_W_drives_and_E_adds_money()
+    {
+        using var jogo = Cidade(1);
+        jogo.Roteiro("""
+            at 0.3 click "Trocar cidade"
+            at 0.5 click "Curitiba"
+            at 0.7 click "Entregar carga (R$ 300)"
+            at 1.0 hold W 3
+            at 2.0 key E
+            """);
+        jogo.Ate(0.9);
+        var veiculo = Conducao.VeiculoAtivo(jogo);
+        var inicio = veiculo.Transform.Position;
+
+        jogo.Ate(4.0);
+
+        Assert.True(Vector3.Distance(inicio, veiculo.Transform.Position) > 10f, $"moved from {inicio} to {veiculo.Transform.Position}");
+        Assert.Equal(10300f, DataGame.Result);
+        Assert.Equal("R$ 10.300", jogo.Texto("Canvas/Dinheiro"));
+    }
+}
