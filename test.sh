@@ -22,7 +22,8 @@ if [ -n "$need_install" ] && [ -z "${DISPLAY:-}" ]; then
 fi
 
 log=$(mktemp)
-dotnet test RotaLivre.slnx -nologo 2>&1 | tee "$log"
+# A test that hangs is stopped after five minutes, so a run never eats the whole CI budget.
+dotnet test RotaLivre.slnx -nologo --blame-hang-timeout 5m 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
 # Each test project prints one summary line such as "Passed!  - Failed: 0, Passed: 57, Skipped: 0, Total: 57".

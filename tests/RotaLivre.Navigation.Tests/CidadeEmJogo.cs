@@ -67,15 +67,18 @@ public sealed class CidadeEmJogo : IDisposable
     public void DirigirAte(Vector3 alvo, float metrosPorSegundo = 15f, Action? aCadaQuadro = null)
     {
         var veiculo = Veiculo.Transform;
-        alvo.Y = veiculo.Position.Y;
         var passo = metrosPorSegundo * Quadro;
-        while (true)
+        // The vehicle is a physics body: its height settles on its suspension, so only the ground plan counts,
+        // and a drive that never arrives fails instead of running for ever.
+        for (var quadros = 0; ; quadros++)
         {
-            var falta = alvo - veiculo.Position;
+            Assert.True(quadros < 20_000, $"the vehicle did not reach {alvo} (it is at {veiculo.Position})");
+            var aqui = veiculo.Position;
+            var falta = new Vector3(alvo.X - aqui.X, 0, alvo.Z - aqui.Z);
             var distancia = falta.Length();
-            if (distancia < 1e-3f) return;
-            if (distancia > 1e-3f) veiculo.Rotation = Rotations.LookRotation(falta, Vector3.UnitY);
-            veiculo.Position = distancia <= passo ? alvo : veiculo.Position + falta / distancia * passo;
+            if (distancia < 1e-2f) return;
+            veiculo.Rotation = Rotations.LookRotation(falta, Vector3.UnitY);
+            veiculo.Position = distancia <= passo ? new Vector3(alvo.X, aqui.Y, alvo.Z) : aqui + falta / distancia * passo;
             Runtime.Frame(Quadro);
             aCadaQuadro?.Invoke();
         }
