@@ -53,12 +53,57 @@ internal sealed unsafe class UiFont : IDisposable
                 // Mipmaps keep small labels smooth when the 48-pixel glyphs are drawn at 14 pixels.
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                ShareAtlasWithShapes(font);
                 return new UiFont(font, true, path);
             }
             log.Warning($"the UI font {path} could not be loaded; texts use raylib's built-in font, which lacks accented letters");
         }
         else log.Warning($"the UI font {path} is missing (Debian: apt-get install fonts-dejavu-core); texts use raylib's built-in font, which lacks accented letters");
         return new UiFont(Raylib.GetFontDefault(), false, "raylib's built-in font");
+    }
+
+    /// <summary>
+    /// Points raylib's rectangles and circles at a fully opaque texel of the glyph atlas, so panels and labels
+    /// share one texture and the UI goes to the graphics driver as a few large batches instead of one per
+    /// panel-label switch (each of which the software rasteriser pays dearly for). Without such a texel the
+    /// shapes keep raylib's own white texture.
+    /// </summary>
+    private static void ShareAtlasWithShapes(Font font)
+    {
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            if (SolidTexel(atlas) is { } t) Raylib.SetShapesTexture(font.Texture, new Rectangle(t.X, t.Y, 1, 1));
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
+    /// <summary>A texel whose 3 × 3 neighbourhood is opaque white, so filtering around it still reads white.</summary>
+    private static (int X, int Y)? SolidTexel(Image atlas)
+    {
+        var colours = Raylib.LoadImageColors(atlas);
+        try
+        {
+            int w = atlas.Width, h = atlas.Height;
+            bool Solid(int x, int y) => colours[y * w + x] is { R: 255, G: 255, B: 255, A: 255 };
+            for (var y = 1; y < h - 1; y++)
+                for (var x = 1; x < w - 1; x++)
+                {
+                    var all = true;
+                    for (var dy = -1; dy <= 1 && all; dy++)
+                        for (var dx = -1; dx <= 1 && all; dx++)
+                            all = Solid(x + dx, y + dy);
+                    if (all) return (x, y);
+                }
+            return null;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colours);
+        }
     }
 
     public Vector2 Measure(string text, float size)
