@@ -20,11 +20,14 @@ internal static class ShaderSources
             vec3 light = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
+                // Squared distance first: most pixels are out of a lamp's reach and need no square root.
                 vec3 d = lightPosition[i] - position;
-                float dist = length(d);
-                if (dist >= lightRange[i]) continue;
-                vec3 dir = d / max(dist, 0.0001);
-                float fade = 1.0 - dist / lightRange[i];
+                float dist2 = dot(d, d);
+                float range = lightRange[i];
+                if (dist2 >= range * range) continue;
+                float inverse = inversesqrt(max(dist2, 1e-8));
+                vec3 dir = d * inverse;
+                float fade = 1.0 - dist2 * inverse / range;
                 fade *= fade;
                 if (lightSpot[i].w > -1.5) fade *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.05, dot(-dir, lightSpot[i].xyz));
                 light += lightColor[i] * max(dot(n, dir), 0.0) * fade;
