@@ -131,9 +131,12 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         uniform mat4 mvp;
         out vec3 direction;
+        out float latitude;
         void main()
         {
             direction = vertexPosition;
+            // The panorama's row follows the sphere's rings, so it is worked out per vertex, not per pixel.
+            latitude = acos(clamp(normalize(vertexPosition).y, -1.0, 1.0)) / 3.1415927;
             // Pinned just inside the far plane: drawn after the scene, it shades only the pixels nothing covers.
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
@@ -144,6 +147,7 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
+        in float latitude;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float rotation;
@@ -152,15 +156,15 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(direction);
             if (hasTexture == 1)
             {
-                float u = fract(atan(d.x, d.z) / 6.2831853 - rotation / 360.0);
-                float v = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
-                finalColor = vec4(textureLod(texture0, vec2(u, v), 0.0).rgb * colDiffuse.rgb, 1.0);
+                // atan needs no normalised direction; the column wraps, so it stays per pixel.
+                float u = fract(atan(direction.x, direction.z) / 6.2831853 - rotation / 360.0);
+                finalColor = vec4(textureLod(texture0, vec2(u, latitude), 0.0).rgb * colDiffuse.rgb, 1.0);
             }
             else
             {
+                vec3 d = normalize(direction);
                 float up = max(d.y, 0.0);
                 vec3 c = mix(horizonColor, colDiffuse.rgb, pow(up, 0.55));
                 if (d.y < 0.0) c = mix(horizonColor, horizonColor * 0.7, min(-d.y * 3.0, 1.0));
