@@ -74,10 +74,11 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            // For rotation × scale, the inverse transpose equals the matrix itself applied to n / scale²: no inverse per vertex.
+            // For rotation × scale, the inverse transpose equals the matrix itself applied to n / scale²: no inverse
+            // per vertex. Left unnormalised: the fragment shader normalises it after interpolation anyway.
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
             gl_Position = mvp * world;
         }
         """;
@@ -101,12 +102,13 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 toViewer = viewPos - fragPosition;
             vec3 color = base.rgb;
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 toView = normalize(viewPos - fragPosition);
+                vec3 toView = normalize(toViewer);
                 vec3 toSun = -sunDirection;
                 float sunLit = max(dot(n, toSun), 0.0);
                 vec3 light = ambient + sunColor * sunLit;
@@ -119,7 +121,7 @@ internal static class ShaderSources
             color += emission;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((length(toViewer) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
             finalColor = vec4(color, base.a);
