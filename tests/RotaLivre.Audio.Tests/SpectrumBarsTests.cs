@@ -13,7 +13,7 @@ public sealed class SpectrumBarsTests
     public void The_test_scene_plays_music_whose_spectrum_moves_the_bars()
     {
         using var rt = new Runtime(new RuntimeOptions { ContentDirectory = GameContent, Log = new DebugLog(null, echoToConsole: false) });
-        rt.Scenes.LoadSceneNow("TesteEspectro");
+        rt.Scenes.LoadSceneNow("TesteBarrasDeSom");
         var bars = rt.FindObjectOfType<SpectrumBars>()!;
         var history = new List<float[]>();
         for (var i = 0; i < 120; i++)
@@ -32,7 +32,7 @@ public sealed class SpectrumBarsTests
     public void The_test_scene_buttons_click_and_pause_the_music()
     {
         using var rt = new Runtime(new RuntimeOptions { ContentDirectory = GameContent, Log = new DebugLog(null, echoToConsole: false) });
-        rt.Scenes.LoadSceneNow("TesteEspectro");
+        rt.Scenes.LoadSceneNow("TesteBarrasDeSom");
         rt.Frame(1 / 60f);
         var music = rt.Find("Musica")!.GetComponent<AudioSource>()!;
         var click = rt.Find("Clique")!.GetComponent<AudioSource>()!;

@@ -35,6 +35,12 @@ public sealed class InputState
     private double _now;
 
     public Vector2 MousePosition { get; set; }
+
+    /// <summary>
+    /// While a text field has the keyboard, game code sees no keys, so typing a letter into a field does not
+    /// also drive the truck or pay money; the UI reads the keys through the raw queries.
+    /// </summary>
+    public bool KeyboardTakenByText { get; set; }
     public float MouseWheel { get; private set; }
     private float _pendingWheel;
 
@@ -108,8 +114,10 @@ public sealed class InputState
     private float Ease(AxisDefinition axis, float value, float dt)
     {
         var target = 0f;
+        if (KeyboardTakenByText) goto eased;
         foreach (var k in axis.Positive) if (_held[(int)k]) { target += 1f; break; }
         foreach (var k in axis.Negative) if (_held[(int)k]) { target -= 1f; break; }
+        eased:
         if (target != 0)
         {
             if (axis.Snap && MathF.Sign(value) == -MathF.Sign(target)) value = 0;
@@ -121,9 +129,13 @@ public sealed class InputState
 
     // ---- Reading (game code) ----
 
-    public bool GetKey(Key key) => _held[(int)key];
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_previous[(int)key];
-    public bool GetKeyUp(Key key) => !_held[(int)key] && _previous[(int)key];
+    public bool GetKey(Key key) => !KeyboardTakenByText && GetKeyRaw(key);
+    public bool GetKeyDown(Key key) => !KeyboardTakenByText && GetKeyDownRaw(key);
+    public bool GetKeyUp(Key key) => !KeyboardTakenByText && !_held[(int)key] && _previous[(int)key];
+
+    /// <summary>The key as the devices have it, even while a text field has the keyboard (for the UI itself).</summary>
+    public bool GetKeyRaw(Key key) => _held[(int)key];
+    public bool GetKeyDownRaw(Key key) => _held[(int)key] && !_previous[(int)key];
 
     public bool GetMouseButton(int button) => _mouseHeld[button];
     public bool GetMouseButtonDown(int button) => _mouseHeld[button] && !_mousePrevious[button];
@@ -146,7 +158,7 @@ public sealed class InputState
     {
         if (_axisOverrides.TryGetValue(name, out var o) && _now < o.Until) return MathF.Sign(o.Value);
         var v = 0f;
-        if (_axes.TryGetValue(name, out var axis))
+        if (!KeyboardTakenByText && _axes.TryGetValue(name, out var axis))
         {
             foreach (var k in axis.Positive) if (_held[(int)k]) { v += 1; break; }
             foreach (var k in axis.Negative) if (_held[(int)k]) { v -= 1; break; }
@@ -159,7 +171,7 @@ public sealed class InputState
     {
         if (_virtualButtons.GetValueOrDefault(name)) return true;
         if (_buttons.TryGetValue(name, out var keys))
-            foreach (var k in keys) if (_held[(int)k]) return true;
+            foreach (var k in keys) if (GetKey(k)) return true;
         return false;
     }
 

@@ -61,16 +61,22 @@ public sealed class UiEventSystem : EngineSystem
 
     private void HandleTyping(InputState input)
     {
+        TypeInto(input);
+        input.KeyboardTakenByText = Focused is not null;
+    }
+
+    private void TypeInto(InputState input)
+    {
         var field = Focused;
         if (field is null) return;
         if (!field.IsInteractable) { Focus(null); return; }
-        var ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        if (ctrl && input.GetKeyDown(Key.V) && Clipboard?.Invoke() is { } pasted) field.Insert(pasted.Replace("\r", "").Replace("\n", ""));
+        var ctrl = input.GetKeyRaw(Key.LeftControl) || input.GetKeyRaw(Key.RightControl);
+        if (ctrl && input.GetKeyDownRaw(Key.V) && Clipboard?.Invoke() is { } pasted) field.Insert(pasted.Replace("\r", "").Replace("\n", ""));
         else if (input.TypedText.Length > 0) field.Insert(input.TypedText);
-        if (input.GetKeyDown(Key.Backspace)) field.Backspace();
-        if (input.GetKeyDown(Key.LeftArrow)) field.CaretPosition = Math.Max(0, field.CaretPosition - 1);
-        if (input.GetKeyDown(Key.RightArrow)) field.CaretPosition = Math.Min(field.text.Length, field.CaretPosition + 1);
-        if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Escape)) Focus(null);
+        if (input.GetKeyDownRaw(Key.Backspace)) field.Backspace();
+        if (input.GetKeyDownRaw(Key.LeftArrow)) field.CaretPosition = Math.Max(0, field.CaretPosition - 1);
+        if (input.GetKeyDownRaw(Key.RightArrow)) field.CaretPosition = Math.Min(field.text.Length, field.CaretPosition + 1);
+        if (input.GetKeyDownRaw(Key.Return) || input.GetKeyDownRaw(Key.Escape)) Focus(null);
     }
 
     public void Focus(InputField? field)

@@ -78,6 +78,26 @@ public sealed class ScriptedUiTests : IDisposable
     }
 
     [Fact]
+    public void While_a_field_has_the_keyboard_the_game_sees_no_keys_and_gets_them_back_after_return()
+    {
+        using var rt = _content.Runtime("Main");
+        var runner = new InputScriptRunner(InputScript.Parse(
+            "at 0.1 type \"Canvas/Codigo\" \"e\"\nat 0.2 key E\nat 0.2 hold W 0.5\nat 0.4 key Return\nat 0.6 key E", "s"), "s");
+        var seenE = new List<int>();
+        var driving = new List<int>();
+        for (var i = 0; i < 10; i++)
+        {
+            runner.BeforeFrame(rt);
+            rt.Frame(0.1f);
+            if (rt.Input.GetKeyDown(Engine.Input.Key.E)) seenE.Add(i);
+            if (rt.Input.GetKey(Engine.Input.Key.W)) driving.Add(i);
+        }
+        Assert.Equal("e", rt.FindByPath("Canvas/Codigo")!.GetComponent<InputField>()!.text);
+        Assert.Equal(new[] { 6 }, seenE);
+        Assert.Equal(new[] { 4, 5, 6 }, driving);
+    }
+
+    [Fact]
     public void Layout_scales_the_reference_canvas_to_the_screen()
     {
         using var rt = _content.Runtime("Main");
