@@ -9,7 +9,7 @@ namespace RotaLivre.Bench;
 public class RotuloDinheiroBench
 {
     private readonly CultureInfo _cultura = CultureInfo.GetCultureInfo("pt-BR");
-    private readonly RotuloDinheiro _rotulo = new();
+    private readonly RotuloFormatado _rotulo = new(RotuloFormatado.Moeda);
     private float _saldo = 123456;
 
     [Benchmark(Baseline = true, Description = "string.Format every frame")]

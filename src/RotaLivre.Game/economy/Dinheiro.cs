@@ -13,7 +13,7 @@ public sealed class Dinheiro : Component
 {
     public Text? MoneyUI;
 
-    private readonly RotuloDinheiro _rotulo = new();
+    private readonly RotuloFormatado _rotulo = new(RotuloFormatado.Moeda);
 
     protected override void Update()
     {

@@ -27,7 +27,7 @@ public sealed class SelectionCar : Component
     /// <summary>Buy and start buttons exist for vehicles 1 … 11 only.</summary>
     private const int VeiculosComBotoes = 11;
 
-    private readonly RotuloPreco _preco = new();
+    private readonly RotuloFormatado _preco = new(RotuloFormatado.Numero);
 
     protected override void Awake()
     {
