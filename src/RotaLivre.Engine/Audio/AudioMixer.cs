@@ -1,3 +1,4 @@
+using System.Numerics;
 using RotaLivre.Engine.Core;
 
 namespace RotaLivre.Engine.Audio;
@@ -106,13 +107,35 @@ public sealed class AudioMixer : EngineSystem
             }
             if (!source.Render(_scratch, frames, MixedFrames, listener)) continue;
             var bus = _volumes.Master * (source.category == AudioCategory.Music ? _volumes.Music : _volumes.Effects);
-            var scratch = _scratch.AsSpan(0, length);
-            for (var k = 0; k < length; k++) mix[k] += scratch[k] * bus;
+            AddScaled(mix, _scratch.AsSpan(0, length), bus);
         }
-        for (var k = 0; k < length; k++) mix[k] = Math.Clamp(mix[k], -1f, 1f);
+        ClampToUnit(mix);
         _lastFrames = frames;
         MixedFrames += frames;
         MixCount++;
+    }
+
+    private static void AddScaled(Span<float> mix, ReadOnlySpan<float> block, float gain)
+    {
+        var k = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var g = new Vector<float>(gain);
+            for (; k <= mix.Length - Vector<float>.Count; k += Vector<float>.Count)
+                (new Vector<float>(mix[k..]) + new Vector<float>(block[k..]) * g).CopyTo(mix[k..]);
+        }
+        for (; k < mix.Length; k++) mix[k] += block[k] * gain;
+    }
+
+    private static void ClampToUnit(Span<float> mix)
+    {
+        var k = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            for (; k <= mix.Length - Vector<float>.Count; k += Vector<float>.Count)
+                Vector.Clamp(new Vector<float>(mix[k..]), -Vector<float>.One, Vector<float>.One).CopyTo(mix[k..]);
+        }
+        for (; k < mix.Length; k++) mix[k] = Math.Clamp(mix[k], -1f, 1f);
     }
 
     public override void Shutdown() => Output?.Close();

@@ -67,31 +67,29 @@ internal sealed class AudioVoice
         float gl = _gainL, gr = _gainR;
         var pos = Position;
         var rendered = 0;
-        for (; rendered < span; rendered++)
+        while (rendered < span)
         {
             if (pos >= count - EndTolerance)
             {
                 if (!Loop || fading) break;
                 pos -= count * Math.Floor(pos / count);
             }
-            var index = (int)pos;
-            var frac = (float)(pos - index);
-            var next = index + 1 < count ? index + 1 : Loop ? 0 : index;
-            float l, r;
-            if (stereoClip)
+            // Frames until the read position passes the last sample pair that needs no wrap: that run is
+            // mixed without per-sample end checks, which is most of a block.
+            // The margin keeps the summed position (which rounds) clear of the last sample.
+            var safe = Math.Ceiling((count - 1 - pos) / step - 1e-6);
+            var run = safe >= 1 ? (int)Math.Min(span - rendered, safe) : 1;
+            if (safe >= 1)
             {
-                l = samples[2 * index] + (samples[2 * next] - samples[2 * index]) * frac;
-                r = samples[2 * index + 1] + (samples[2 * next + 1] - samples[2 * index + 1]) * frac;
+                if (stereoClip) MixStereo(samples, stereo, rendered, run, ref pos, step, ref gl, ref gr, stepL, stepR);
+                else MixMono(samples, stereo, rendered, run, ref pos, step, ref gl, ref gr, stepL, stepR);
             }
             else
             {
-                l = r = samples[index] + (samples[next] - samples[index]) * frac;
+                MixEdgeFrame(clip, stereo, rendered, pos, gl += stepL, gr += stepR);
+                pos += step;
             }
-            gl += stepL;
-            gr += stepR;
-            stereo[2 * rendered] += l * gl;
-            stereo[2 * rendered + 1] += r * gr;
-            pos += step;
+            rendered += run;
         }
         _gainL = gainL;
         _gainR = gainR;
@@ -107,5 +105,72 @@ internal sealed class AudioVoice
             Playing = false;
             Position = 0;
         }
+    }
+
+    private void MixEdgeFrame(AudioClip clip, Span<float> stereo, int at, double pos, float gl, float gr)
+    {
+        var count = clip.FrameCount;
+        var samples = clip.Samples;
+        var index = (int)pos;
+        var frac = (float)(pos - index);
+        var next = index + 1 < count ? index + 1 : Loop ? 0 : index;
+        float l, r;
+        if (clip.Channels == 2)
+        {
+            l = samples[2 * index] + (samples[2 * next] - samples[2 * index]) * frac;
+            r = samples[2 * index + 1] + (samples[2 * next + 1] - samples[2 * index + 1]) * frac;
+        }
+        else
+        {
+            l = r = samples[index] + (samples[next] - samples[index]) * frac;
+        }
+        stereo[2 * at] += l * gl;
+        stereo[2 * at + 1] += r * gr;
+    }
+
+    // The caller guarantees index + 1 stays inside the clip for every frame of the run.
+    private static void MixMono(float[] samples, Span<float> stereo, int at, int run, ref double pos, double step,
+        ref float gl, ref float gr, float stepL, float stepR)
+    {
+        var output = stereo.Slice(2 * at, 2 * run);
+        double p = pos;
+        float l = gl, r = gr;
+        for (var i = 0; i < run; i++)
+        {
+            var index = (int)p;
+            var a = samples[index];
+            var v = a + (samples[index + 1] - a) * (float)(p - index);
+            l += stepL;
+            r += stepR;
+            output[2 * i] += v * l;
+            output[2 * i + 1] += v * r;
+            p += step;
+        }
+        pos = p;
+        gl = l;
+        gr = r;
+    }
+
+    private static void MixStereo(float[] samples, Span<float> stereo, int at, int run, ref double pos, double step,
+        ref float gl, ref float gr, float stepL, float stepR)
+    {
+        var output = stereo.Slice(2 * at, 2 * run);
+        double p = pos;
+        float l = gl, r = gr;
+        for (var i = 0; i < run; i++)
+        {
+            var index = (int)p;
+            var frac = (float)(p - index);
+            var a = samples[2 * index];
+            var b = samples[2 * index + 1];
+            l += stepL;
+            r += stepR;
+            output[2 * i] += (a + (samples[2 * index + 2] - a) * frac) * l;
+            output[2 * i + 1] += (b + (samples[2 * index + 3] - b) * frac) * r;
+            p += step;
+        }
+        pos = p;
+        gl = l;
+        gr = r;
     }
 }

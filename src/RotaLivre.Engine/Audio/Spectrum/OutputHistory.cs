@@ -20,13 +20,15 @@ internal sealed class OutputHistory
         if (startFrame > _end)
         {
             var gap = (int)Math.Min(startFrame - _end, Capacity);
-            for (var j = startFrame - gap; j < startFrame; j++) _left[j & Mask] = _right[j & Mask] = 0f;
+            for (var f = startFrame - gap; f < startFrame; f++) _left[f & Mask] = _right[f & Mask] = 0f;
         }
-        for (var i = 0; i < frames; i++)
+        var skip = Math.Max(0, frames - Capacity);
+        var j = (int)((startFrame + skip) & Mask);
+        for (var i = skip; i < frames; i++)
         {
-            var j = (startFrame + i) & Mask;
             _left[j] = stereo[2 * i];
             _right[j] = stereo[2 * i + 1];
+            j = (j + 1) & Mask;
         }
         _end = startFrame + frames;
     }
@@ -36,6 +38,32 @@ internal sealed class OutputHistory
     {
         if (frame >= _end || frame < _end - Capacity || frame < 0) return 0f;
         return channel == 0 ? _left[frame & Mask] : _right[frame & Mask];
+    }
+
+    /// <summary>
+    /// The samples of a channel from output frame <paramref name="first"/> on, as many as
+    /// <paramref name="into"/> holds; silence where nothing was recorded.
+    /// </summary>
+    public void CopyTo(int channel, long first, Span<float> into)
+    {
+        var source = channel == 0 ? _left : _right;
+        var oldest = Math.Max(0, _end - Capacity);
+        for (var i = 0; i < into.Length;)
+        {
+            var frame = first + i;
+            if (frame < oldest || frame >= _end)
+            {
+                // Before the oldest kept frame (or after the newest) there is only silence.
+                var stop = frame < oldest ? Math.Min(into.Length, (int)Math.Min(oldest - first, int.MaxValue)) : into.Length;
+                into[i..stop].Clear();
+                i = stop;
+                continue;
+            }
+            var at = (int)(frame & Mask);
+            var length = (int)Math.Min(Math.Min(into.Length - i, Capacity - at), _end - frame);
+            source.AsSpan(at, length).CopyTo(into.Slice(i, length));
+            i += length;
+        }
     }
 
     public void Clear()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FftSharp;
 
 namespace RotaLivre.Engine.Audio;
 
@@ -48,8 +47,8 @@ internal sealed class SpectrumAnalyzer
         return _entries[slot] = new Entry(bins, channel, window);
     }
 
-    // The 2n real samples are packed into n complex values (even samples real, odd imaginary), so FftSharp
-    // transforms half as many points; the two interleaved half-spectra are then separated with the
+    // The 2n real samples are packed into n complex values (even samples real, odd imaginary), so the
+    // transform has half as many points; the two interleaved half-spectra are then separated with the
     // twiddles kept in the entry. Same result as a 2n-point transform of the real signal, at half the cost.
     private static void Transform(Entry e, OutputHistory history, long now)
     {
@@ -58,24 +57,25 @@ internal sealed class SpectrumAnalyzer
         var first = now - total;
         var work = e.Work;
         var w = e.Weights;
-        for (var m = 0; m < n; m++)
-        {
-            var even = history.Read(e.Channel, first + 2 * m);
-            var odd = history.Read(e.Channel, first + 2 * m + 1);
-            if (w is not null) { even *= w[2 * m]; odd *= w[2 * m + 1]; }
-            work[m] = new Complex(even, odd);
-        }
-        FFT.Forward(work.AsSpan());
+        var recent = e.Recent;
+        history.CopyTo(e.Channel, first, recent);
+        if (w is not null)
+            for (var i = 0; i < total; i++) recent[i] *= w[i];
+        for (var m = 0; m < n; m++) work[m] = new Complex(recent[2 * m], recent[2 * m + 1]);
+        e.Fft.Forward(work);
         var result = e.Result;
         var twiddles = e.Twiddles;
         for (var k = 0; k < n; k++)
         {
             var z = work[k];
             var mirror = Complex.Conjugate(work[k == 0 ? 0 : n - k]);
-            var evenPart = (z + mirror) * 0.5;
-            var oddPart = (z - mirror) * new Complex(0, -0.5);
-            var x = evenPart + twiddles[k] * oddPart;
-            result[k] = (float)(x.Magnitude * (k == 0 ? 1.0 : 2.0) / total);
+            // even = (z + mirror) / 2, odd = (z - mirror) / 2i, x = even + twiddle × odd, written out.
+            double er = (z.Real + mirror.Real) * 0.5, ei = (z.Imaginary + mirror.Imaginary) * 0.5;
+            double or = (z.Imaginary - mirror.Imaginary) * 0.5, oi = -(z.Real - mirror.Real) * 0.5;
+            var t = twiddles[k];
+            var xr = er + t.Real * or - t.Imaginary * oi;
+            var xi = ei + t.Real * oi + t.Imaginary * or;
+            result[k] = (float)(Math.Sqrt(xr * xr + xi * xi) * (k == 0 ? 1.0 : 2.0) / total);
         }
     }
 
@@ -86,7 +86,9 @@ internal sealed class SpectrumAnalyzer
         public readonly FFTWindow Window = window;
         public readonly float[] Result = new float[bins];
         public readonly Complex[] Work = new Complex[bins];
+        public readonly float[] Recent = new float[bins * 2];
         public readonly Complex[] Twiddles = MakeTwiddles(bins);
+        public readonly PlannedFft Fft = new(bins);
         public readonly float[]? Weights = WindowCoefficients.Make(window, bins * 2);
         public long Generation = -1;
         public long LastUse;
