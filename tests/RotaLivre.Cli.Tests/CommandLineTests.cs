@@ -76,7 +76,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "validate", "--headless" }, "takes only --content")]
     public void Usage_errors_exit_with_2_and_say_what_is_wrong(string[] args, string message)
     {
-        var r = GameProcess.RunRaw(args);
+        var r = GameProcess.RunProcess(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.Errors);
     }

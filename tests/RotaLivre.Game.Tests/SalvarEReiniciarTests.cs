@@ -27,7 +27,7 @@ public sealed class SalvarEReiniciarTests : IDisposable
             at 4.5 dump {primeira}
             at 5 quit
             """, 20);
-        Assert.True(r1.Codigo == 0, r1.ToString());
+        Assert.True(r1.ExitCode == 0, r1.ToString());
         var antes = Ler(primeira);
         Assert.Equal("Garagem", antes.GetProperty("scene").GetString());
         Assert.Equal(300.0, Compartilhado(antes, "Result"));
@@ -36,7 +36,7 @@ public sealed class SalvarEReiniciarTests : IDisposable
             at 0.5 dump {segunda}
             at 1 quit
             """, 20);
-        Assert.True(r2.Codigo == 0, r2.ToString());
+        Assert.True(r2.ExitCode == 0, r2.ToString());
         var depois = Ler(segunda);
         Assert.Equal(300.0, Compartilhado(depois, "Result"));
         Assert.Equal(1.0, Compartilhado(depois, "Carro1Float"));
