@@ -11,12 +11,12 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPos, _ambient, _sunDirection, _sunColor, _lightCount, _lightPosition, _lightColor, _lightRange, _lightSpot;
     private readonly int _emission, _specular, _unlit, _fogColor, _fogRange;
 
-    public unsafe LitShader(bool instanced)
+    public unsafe LitShader(LitShaderKind kind)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex(instanced), ShaderSources.Fragment());
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex(kind), ShaderSources.Fragment());
         // raylib falls back to its default program when ours does not compile.
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
-        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (kind == LitShaderKind.Instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPos = Loc("viewPos");
         _ambient = Loc("ambient");
         _sunDirection = Loc("sunDirection");

@@ -8,15 +8,23 @@ namespace RotaLivre.Engine.Window;
 internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<PrimitiveMesh, (Mesh Mesh, float Radius)> _meshes = new();
+    private readonly Dictionary<PrimitiveMesh, MeshData> _data = new();
     private Mesh? _sky;
 
     public (Mesh Mesh, float Radius) Get(PrimitiveMesh kind)
     {
         if (_meshes.TryGetValue(kind, out var m)) return m;
-        var data = PrimitiveMeshBuilder.Build(kind);
+        var data = Data(kind);
         m = (Upload(data), data.BoundingRadius());
         _meshes[kind] = m;
         return m;
+    }
+
+    /// <summary>A shape's vertices in its own coordinates, built once (static batches copy them).</summary>
+    public MeshData Data(PrimitiveMesh kind)
+    {
+        if (!_data.TryGetValue(kind, out var data)) _data[kind] = data = PrimitiveMeshBuilder.Build(kind);
+        return data;
     }
 
     /// <summary>A unit sphere seen from inside, for the sky.</summary>

@@ -60,11 +60,14 @@ public sealed class RaylibRenderer : EngineSystem
         try
         {
             var quality = Runtime.System<QualitySettings>().Current;
+            FrameProfiler.Mark("step");
             DrawViews(quality);
+            FrameProfiler.Mark("views");
             _ui!.Draw(Runtime, quality.Textures);
             _gui!.Quality = quality.Textures;
             Gui.RunPass(Runtime, _gui);
             Rlgl.DrawRenderBatchActive();
+            FrameProfiler.Mark("ui");
             Screenshots.WritePending();
         }
         catch (Exception e)
@@ -76,12 +79,13 @@ public sealed class RaylibRenderer : EngineSystem
         finally
         {
             Raylib.EndDrawing();
+            FrameProfiler.Mark("swap");
+            FrameProfiler.EndFrame();
         }
     }
 
     private void DrawViews(QualityLevel quality)
     {
-        _scene!.BeginFrame();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         _cameras.Clear();
         _cameras.AddRange(Runtime.FindObjectsOfType<Camera>());
@@ -90,13 +94,15 @@ public sealed class RaylibRenderer : EngineSystem
         var renderers = Runtime.FindObjectsOfType<MeshRenderer>();
         var lights = Runtime.FindObjectsOfType<Light>();
         var lines = Runtime.FindObjectsOfType<LineRenderer>();
+        _scene!.BeginFrame(renderers);
+        FrameProfiler.Mark("find");
 
         foreach (var cam in ordered)
         {
             if (cam.targetTexture is not { IsRenderTarget: true } target) continue;
             var rt = _textures!.Target(target);
             Raylib.BeginTextureMode(rt);
-            DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, quality, renderers, lights, lines);
+            DrawCamera(cam, rt.Texture.Width, rt.Texture.Height, quality, lights, lines);
             Raylib.EndTextureMode();
         }
 
@@ -117,7 +123,7 @@ public sealed class RaylibRenderer : EngineSystem
         }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var cam in ordered)
-            if (cam.targetTexture is null) DrawCamera(cam, w, h, quality, renderers, lights, lines);
+            if (cam.targetTexture is null) DrawCamera(cam, w, h, quality, lights, lines);
         if (scaled)
         {
             Raylib.EndTextureMode();
@@ -127,7 +133,7 @@ public sealed class RaylibRenderer : EngineSystem
     }
 
     private void DrawCamera(Camera cam, int targetWidth, int targetHeight, QualityLevel quality,
-        List<MeshRenderer> renderers, List<Light> lights, List<LineRenderer> lines)
+        List<Light> lights, List<LineRenderer> lines)
     {
         var vp = ViewportPixels(cam.viewport, targetWidth, targetHeight);
         if (vp.Width <= 0 || vp.Height <= 0) return;
@@ -138,7 +144,7 @@ public sealed class RaylibRenderer : EngineSystem
         Rlgl.Viewport(vp.X, targetHeight - vp.Y - vp.Height, vp.Width, vp.Height);
         try
         {
-            _scene!.Draw(Runtime, cam, vp.Width / (float)vp.Height, quality, renderers, lights, lines);
+            _scene!.Draw(Runtime, cam, vp.Width / (float)vp.Height, quality, lights, lines);
         }
         finally
         {

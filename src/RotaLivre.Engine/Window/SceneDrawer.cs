@@ -19,19 +19,23 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Groups at least this large are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 4;
 
-    private readonly LitShader _lit = new(instanced: false);
-    private readonly LitShader _instanced = new(instanced: true);
+    private readonly LitShader _lit = new(LitShaderKind.Single);
+    private readonly LitShader _instanced = new(LitShaderKind.Instanced);
+    private readonly LitShader _merged = new(LitShaderKind.Merged);
     private readonly SkyDrawer _sky = new();
     private readonly LineDrawer _lines = new();
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly SceneLighting _lighting = new();
+    private readonly StaticBatching _batching;
+    private readonly Dictionary<StaticBatch, (Mesh Mesh, int Version)> _batchMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(float Distance, StaticBatch Batch)> _visibleBatches = new();
     private readonly Dictionary<DrawGroupKey, List<(float Distance, Matrix4x4 World)>> _groups = new();
     private static readonly Comparison<(float Distance, Matrix4x4 World)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World, Color Glow, float Distance)> _singles = new();
     private readonly List<Light> _lamps = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
-    private Raylib_cs.Material _litMaterial, _instancedMaterial;
+    private Raylib_cs.Material _litMaterial, _instancedMaterial, _mergedMaterial;
 
     public int DrawCalls { get; private set; }
 
@@ -43,13 +47,33 @@ internal sealed class SceneDrawer : IDisposable
         _litMaterial.Shader = _lit.Shader;
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instanced.Shader;
+        _mergedMaterial = Raylib.LoadMaterialDefault();
+        _mergedMaterial.Shader = _merged.Shader;
+        _batching = new StaticBatching(meshes.Data);
     }
 
-    public void BeginFrame() => DrawCalls = 0;
+    /// <summary>Sorts this frame's renderers into static batches and the rest, and uploads batches that changed.</summary>
+    public void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
+    {
+        DrawCalls = 0;
+        _batching.Update(renderers);
+        foreach (var gone in _batching.Retired)
+        {
+            if (_batchMeshes.Remove(gone, out var old)) Raylib.UnloadMesh(old.Mesh);
+        }
+        foreach (var batch in _batching.Batches)
+        {
+            if (_batchMeshes.TryGetValue(batch, out var uploaded))
+            {
+                if (uploaded.Version == batch.Version) continue;
+                Raylib.UnloadMesh(uploaded.Mesh);
+            }
+            _batchMeshes[batch] = (MeshCache.Upload(batch.Mesh), batch.Version);
+        }
+    }
 
     /// <summary>Draws into the current target; the caller has set the viewport and cleared it.</summary>
-    public void Draw(Runtime runtime, Camera camera, float aspect, QualityLevel quality,
-        IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Light> lights, IReadOnlyList<LineRenderer> lines)
+    public void Draw(Runtime runtime, Camera camera, float aspect, QualityLevel quality, IReadOnlyList<Light> lights, IReadOnlyList<LineRenderer> lines)
     {
         var view = CameraMath.View(camera.Transform);
         var projection = CameraMath.Projection(camera, aspect);
@@ -67,14 +91,21 @@ internal sealed class SceneDrawer : IDisposable
         FillLighting(camera, quality, env, lights, fogColor);
         _lit.SetScene(_lighting);
         _instanced.SetScene(_lighting);
+        _merged.SetScene(_lighting);
 
-        Collect(camera, frustum, eye, renderers);
+        FrameProfiler.Mark("setup");
+        Collect(camera, frustum, eye, _batching.Dynamic);
+        FrameProfiler.Mark("collect");
+        DrawBatches(camera, frustum, eye, quality);
+        FrameProfiler.Mark("batches");
         DrawGroups(quality);
+        FrameProfiler.Mark("groups");
         if (!camera.solidBackground && Skybox.For(camera) is { } sky)
         {
             _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
             DrawCalls++;
         }
+        FrameProfiler.Mark("sky");
         DrawSingles(quality);
         _lines.Draw(camera, frustum, eye, lines, _textures, quality.Textures);
 
@@ -143,6 +174,24 @@ internal sealed class SceneDrawer : IDisposable
         });
     }
 
+    private void DrawBatches(Camera camera, ViewFrustum frustum, Vector3 eye, QualityLevel quality)
+    {
+        _visibleBatches.Clear();
+        foreach (var batch in _batching.Batches)
+        {
+            if (!camera.Draws(batch.Key.Layer) || !frustum.Intersects(batch.Centre, batch.Radius)) continue;
+            _visibleBatches.Add((Vector3.DistanceSquared(eye, batch.Centre), batch));
+        }
+        // Near batches first, so the depth test throws away what they hide before it is shaded.
+        _visibleBatches.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, batch) in _visibleBatches)
+        {
+            SetLook(ref _mergedMaterial, _merged, batch.Key.Material, batch.Key.Color, Color.Black, quality);
+            Raylib.DrawMesh(_batchMeshes[batch].Mesh, _mergedMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
     private unsafe void DrawGroups(QualityLevel quality)
     {
         foreach (var (key, list) in _groups)
@@ -201,8 +250,12 @@ internal sealed class SceneDrawer : IDisposable
     {
         _lit.Dispose();
         _instanced.Dispose();
+        _merged.Dispose();
         _sky.Dispose();
+        foreach (var (mesh, _) in _batchMeshes.Values) Raylib.UnloadMesh(mesh);
+        _batchMeshes.Clear();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_instancedMaterial.Maps);
+        Raylib.MemFree(_mergedMaterial.Maps);
     }
 }

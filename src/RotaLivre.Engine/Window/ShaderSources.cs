@@ -36,7 +36,12 @@ internal static class ShaderSources
         }
         """;
 
-    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? InstancedVertex : LitVertex);
+    public static string Vertex(LitShaderKind kind) => "#version 330\n" + kind switch
+    {
+        LitShaderKind.Instanced => InstancedVertex,
+        LitShaderKind.Merged => MergedVertex,
+        _ => LitVertex,
+    };
 
     public static string Fragment() => "#version 330\n" + LampFunction + LitFragment;
 
@@ -80,6 +85,24 @@ internal static class ShaderSources
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
             gl_Position = mvp * world;
+        }
+        """;
+
+    // Static batches hold world positions and unit normals already: mvp is view × projection, and that is all.
+    private const string MergedVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -72,7 +72,9 @@ public static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) CaptureToLogFolder(runtime, renderer, logFolder);
             var dt = Raylib.GetFrameTime();
             if (dt <= 0) dt = 1f / 60f;
+            FrameProfiler.Start();
             if (!session.Step(Math.Min(dt, LongestFrame))) break;
+            FrameProfiler.Mark("afterstep");
         }
     }
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace RotaLivre.Engine.Rendering;
+
+/// <summary>
+/// Resting renderers of one look in one patch of the world, merged into a single mesh in world coordinates. The mesh
+/// is built again only when a member joins or leaves; <see cref="Version"/> tells the renderer when to upload it.
+/// </summary>
+public sealed class StaticBatch
+{
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _members = new();
+
+    internal StaticBatch(StaticBatchKey key) => Key = key;
+
+    public StaticBatchKey Key { get; }
+    public MeshData Mesh { get; } = new();
+    public int Version { get; private set; }
+
+    /// <summary>A sphere round every member, for culling the batch as a whole.</summary>
+    public Vector3 Centre { get; private set; }
+    public float Radius { get; private set; }
+
+    public int Count => _members.Count;
+    public IEnumerable<MeshRenderer> Members => _members.Select(m => m.Renderer);
+
+    /// <summary>Vertices the members will need once built (they change at the next rebuild, not at once).</summary>
+    internal int PlannedVertices { get; private set; }
+    internal bool Dirty { get; private set; }
+
+    internal void Add(MeshRenderer renderer, Matrix4x4 world, int vertices)
+    {
+        _members.Add((renderer, world));
+        PlannedVertices += vertices;
+        Dirty = true;
+    }
+
+    internal void Remove(MeshRenderer renderer, int vertices)
+    {
+        var i = _members.FindIndex(m => ReferenceEquals(m.Renderer, renderer));
+        if (i < 0) return;
+        // Order inside a batch does not matter, so the last member fills the hole.
+        _members[i] = _members[^1];
+        _members.RemoveAt(_members.Count - 1);
+        PlannedVertices -= vertices;
+        Dirty = true;
+    }
+
+    internal void Rebuild(Func<PrimitiveMesh, MeshData> shapes)
+    {
+        Mesh.Clear();
+        var shape = shapes(Key.Mesh);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var (_, world) in _members)
+        {
+            MeshMerger.AppendTransformed(Mesh, shape, world);
+            for (var i = Mesh.VertexCount - shape.VertexCount; i < Mesh.VertexCount; i++)
+            {
+                min = Vector3.Min(min, Mesh.Positions[i]);
+                max = Vector3.Max(max, Mesh.Positions[i]);
+            }
+        }
+        Centre = _members.Count == 0 ? Vector3.Zero : (min + max) / 2;
+        Radius = _members.Count == 0 ? 0 : (max - min).Length() / 2;
+        Version++;
+        Dirty = false;
+    }
+}

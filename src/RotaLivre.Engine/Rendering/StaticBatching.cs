@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace RotaLivre.Engine.Rendering;
+
+/// <summary>
+/// Sorts the frame's mesh renderers into those drawn from merged, world-space batches and those drawn one by one.
+/// An opaque renderer that has not moved or changed its look for <see cref="SettleFrames"/> frames joins the batch of
+/// its look and its cell of the world (cells keep culling useful); the first frame it moves, changes look, turns
+/// see-through, is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
+/// object as a light (glowing lamps) are never batched. Call <see cref="Update"/> once a frame, before any camera draws.
+/// </summary>
+public sealed class StaticBatching
+{
+    /// <summary>Frames a renderer must stay put before it is merged, so that things that move now and then do not rebuild batches every frame.</summary>
+    public const int SettleFrames = 3;
+
+    /// <summary>Side of the world's cells, in metres: large enough for few draws, small enough for culling to drop a good part of a city.</summary>
+    public const float DefaultCellSize = 32f;
+
+    private sealed class Entry
+    {
+        public Matrix4x4 World;
+        public StaticBatchKey Key;
+        public int StableFrames;
+        public StaticBatch? Batch;
+        public long SeenFrame;
+    }
+
+    private readonly Func<PrimitiveMesh, MeshData> _shapes;
+    private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(StaticBatchKey Key, int X, int Y, int Z), List<StaticBatch>> _cells = new();
+    private readonly List<StaticBatch> _batches = new();
+    private readonly List<StaticBatch> _retired = new();
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private long _frame;
+
+    /// <param name="shapes">The vertices of each primitive shape in its own coordinates.</param>
+    /// <param name="maxVertices">Most vertices one batch may hold (16-bit indices allow 65,535).</param>
+    public StaticBatching(Func<PrimitiveMesh, MeshData> shapes, float cellSize = DefaultCellSize, int maxVertices = ushort.MaxValue)
+    {
+        if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a batch cell needs a positive size");
+        _shapes = shapes;
+        CellSize = cellSize;
+        MaxVertices = maxVertices;
+    }
+
+    public float CellSize { get; }
+    public int MaxVertices { get; }
+
+    /// <summary>Batches with at least one member, each built for the current frame.</summary>
+    public IReadOnlyList<StaticBatch> Batches => _batches;
+
+    /// <summary>Batches emptied by the last update, whose uploaded meshes can be freed.</summary>
+    public IReadOnlyList<StaticBatch> Retired => _retired;
+
+    /// <summary>Active renderers of the last update that are not in a batch and must be drawn on their own.</summary>
+    public IReadOnlyList<MeshRenderer> Dynamic => _dynamic;
+
+    public bool IsBatched(MeshRenderer renderer) => _entries.TryGetValue(renderer, out var e) && e.Batch is not null;
+
+    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _frame++;
+        _dynamic.Clear();
+        _retired.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var world = r.Transform.LocalToWorld;
+            var key = new StaticBatchKey(r.mesh, r.material, r.material is null ? r.color : default, r.Owner.Layer);
+            var mergeable = r.EffectiveColor.A >= 0.999f && r.GetComponent<Light>() is null && _shapes(r.mesh).VertexCount <= MaxVertices;
+            if (!_entries.TryGetValue(r, out var e))
+            {
+                _entries[r] = e = new Entry { World = world, Key = key };
+            }
+            else if (!mergeable || e.World != world || e.Key != key)
+            {
+                Leave(r, e);
+                e.World = world;
+                e.Key = key;
+                e.StableFrames = 0;
+            }
+            else e.StableFrames++;
+            e.SeenFrame = _frame;
+            if (e.Batch is null && mergeable && e.StableFrames >= SettleFrames) Join(r, e);
+            if (e.Batch is null) _dynamic.Add(r);
+        }
+        // Renderers not in this frame's list were destroyed, switched off or put on an inactive object.
+        _gone.Clear();
+        foreach (var (r, e) in _entries)
+            if (e.SeenFrame != _frame) _gone.Add(r);
+        foreach (var r in _gone)
+        {
+            Leave(r, _entries[r]);
+            _entries.Remove(r);
+        }
+        for (var i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (!b.Dirty) continue;
+            if (b.Count == 0)
+            {
+                _batches.RemoveAt(i);
+                _retired.Add(b);
+                foreach (var list in _cells.Values) list.Remove(b);
+            }
+            else b.Rebuild(_shapes);
+        }
+    }
+
+    private void Join(MeshRenderer r, Entry e)
+    {
+        var vertices = _shapes(e.Key.Mesh).VertexCount;
+        var centre = e.World.Translation / CellSize;
+        var cell = (e.Key, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z));
+        if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<StaticBatch>();
+        var batch = list.Find(b => b.PlannedVertices + vertices <= MaxVertices);
+        if (batch is null)
+        {
+            batch = new StaticBatch(e.Key);
+            list.Add(batch);
+            _batches.Add(batch);
+        }
+        batch.Add(r, e.World, vertices);
+        e.Batch = batch;
+    }
+
+    private void Leave(MeshRenderer r, Entry e)
+    {
+        if (e.Batch is null) return;
+        e.Batch.Remove(r, _shapes(e.Key.Mesh).VertexCount);
+        e.Batch = null;
+    }
+}

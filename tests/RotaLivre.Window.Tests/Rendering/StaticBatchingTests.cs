@@ -1,0 +1,223 @@
+using System.Numerics;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.Rendering;
+using Color = RotaLivre.Engine.Mathx.Color;
+
+namespace RotaLivre.Window.Tests.Rendering;
+
+/// <summary>Which renderers are merged into static batches as a running game moves, changes and removes them.</summary>
+public sealed class StaticBatchingTests
+{
+    private readonly Runtime _runtime = new(new RuntimeOptions
+    {
+        ContentDirectory = Path.GetTempPath(), Seed = 1, Log = new DebugLog(null, echoToConsole: false),
+    });
+    private static readonly Dictionary<PrimitiveMesh, MeshData> Shapes = new();
+    private readonly StaticBatching _batching = new(Shape);
+
+    private static MeshData Shape(PrimitiveMesh kind)
+    {
+        lock (Shapes)
+        {
+            if (!Shapes.TryGetValue(kind, out var data)) Shapes[kind] = data = PrimitiveMeshBuilder.Build(kind);
+            return data;
+        }
+    }
+    private readonly Material _grey = new() { Color = new Color(0.5f, 0.5f, 0.5f) };
+
+    private MeshRenderer Box(string name, Vector3 position, Material? material = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = position;
+        o.AddComponent<MeshRenderer>().material = material ?? _grey;
+        _runtime.Register(new[] { o }, "Teste");
+        return o.GetComponent<MeshRenderer>()!;
+    }
+
+    /// <summary>One game frame, then the renderer's sorting as it runs once a frame.</summary>
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _runtime.Frame(1f / 60f);
+            _batching.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        }
+    }
+
+    private void Settle() => Frames(StaticBatching.SettleFrames + 1);
+
+    [Fact]
+    public void Resting_renderers_of_one_look_share_a_batch_built_in_world_coordinates()
+    {
+        Box("A", new Vector3(10, 0, 0));
+        Box("B", new Vector3(12, 0, 0));
+        Frames(StaticBatching.SettleFrames);
+        Assert.Empty(_batching.Batches);
+        Assert.Equal(2, _batching.Dynamic.Count);
+
+        Frames(1);
+
+        var batch = Assert.Single(_batching.Batches);
+        Assert.Empty(_batching.Dynamic);
+        Assert.Equal(2, batch.Count);
+        var box = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box);
+        Assert.Equal(2 * box.VertexCount, batch.Mesh.VertexCount);
+        // A unit box at x = 10 and one at x = 12: every vertex lies between 9.5 and 12.5.
+        Assert.All(batch.Mesh.Positions, p => Assert.InRange(p.X, 9.5f - 1e-4f, 12.5f + 1e-4f));
+        Assert.Equal(11f, batch.Centre.X, 3);
+        Assert.All(batch.Mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+    }
+
+    [Fact]
+    public void A_batched_renderer_that_moves_leaves_its_batch_at_once_and_rejoins_where_it_rests()
+    {
+        var mover = Box("Movel", new Vector3(0, 0, 0));
+        Box("Parado", new Vector3(2, 0, 0));
+        Settle();
+        var before = Assert.Single(_batching.Batches).Version;
+
+        mover.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Frames(1);
+
+        Assert.Contains(mover, _batching.Dynamic);
+        Assert.False(_batching.IsBatched(mover));
+        var rest = Assert.Single(_batching.Batches);
+        Assert.True(rest.Version > before, "the batch it left must be built again without it");
+        Assert.All(rest.Mesh.Positions, p => Assert.InRange(p.X, 1.5f - 1e-4f, 2.5f + 1e-4f));
+
+        Settle();
+        Assert.True(_batching.IsBatched(mover));
+        Assert.Contains(_batching.Batches.SelectMany(b => b.Mesh.Positions), p => p.X > 4.5f);
+    }
+
+    public static TheoryData<string> WaysToVanish => new() { "deactivate", "disable", "destroy", "deactivate parent" };
+
+    [Theory]
+    [MemberData(nameof(WaysToVanish))]
+    public void A_renderer_that_goes_away_leaves_no_vertices_behind(string how)
+    {
+        var parent = new SceneObject("Pai");
+        _runtime.Register(new[] { parent }, "Teste");
+        var gone = Box("Some", new Vector3(0, 0, 0));
+        gone.Owner.SetParent(parent, keepWorldPose: true);
+        Box("Fica", new Vector3(2, 0, 0));
+        Settle();
+        Assert.Equal(2, Assert.Single(_batching.Batches).Count);
+
+        switch (how)
+        {
+            case "deactivate": gone.Owner.SetActive(false); break;
+            case "disable": gone.Enabled = false; break;
+            case "destroy": _runtime.Destroy(gone.Owner); break;
+            case "deactivate parent": parent.SetActive(false); break;
+        }
+        Frames(1);
+
+        var batch = Assert.Single(_batching.Batches);
+        Assert.Equal(1, batch.Count);
+        Assert.All(batch.Mesh.Positions, p => Assert.True(p.X > 1f, $"a vertex of the removed box is still at {p}"));
+        Assert.DoesNotContain(gone, _batching.Dynamic);
+    }
+
+    [Fact]
+    public void An_emptied_batch_is_retired_so_its_mesh_can_be_freed()
+    {
+        var only = Box("Unica", Vector3.Zero);
+        Settle();
+        var batch = Assert.Single(_batching.Batches);
+
+        _runtime.Destroy(only.Owner);
+        Frames(1);
+
+        Assert.Empty(_batching.Batches);
+        Assert.Same(batch, Assert.Single(_batching.Retired));
+        Frames(1);
+        Assert.Empty(_batching.Retired);
+    }
+
+    [Fact]
+    public void Changing_look_moves_a_renderer_to_the_batch_of_its_new_look()
+    {
+        var red = new Material { Color = new Color(1, 0, 0) };
+        var changing = Box("Muda", Vector3.Zero);
+        Box("Cinza", new Vector3(2, 0, 0));
+        Settle();
+
+        changing.material = red;
+        Frames(1);
+        Assert.Contains(changing, _batching.Dynamic);
+        Settle();
+
+        Assert.Equal(2, _batching.Batches.Count);
+        Assert.Contains(_batching.Batches, b => b.Key.Material == red && b.Count == 1);
+        Assert.Contains(_batching.Batches, b => b.Key.Material == _grey && b.Count == 1);
+    }
+
+    [Fact]
+    public void See_through_and_glowing_renderers_are_never_merged()
+    {
+        var glass = Box("Vidro", Vector3.Zero, new Material { Color = new Color(1, 1, 1, 0.5f) });
+        var lamp = Box("Lampada", new Vector3(2, 0, 0));
+        lamp.Owner.AddComponent<Light>();
+        var fading = Box("Some", new Vector3(4, 0, 0), new Material { Color = Color.White });
+        Settle();
+        Assert.True(_batching.IsBatched(fading));
+
+        fading.material!.Color = new Color(1, 1, 1, 0.4f);
+        Frames(1);
+
+        Assert.Empty(_batching.Batches);
+        Assert.Equal(new[] { glass, lamp, fading }.OrderBy(r => r.Owner.Name), _batching.Dynamic.OrderBy(r => r.Owner.Name));
+    }
+
+    [Fact]
+    public void Layers_and_far_apart_cells_get_batches_of_their_own()
+    {
+        Box("Perto", Vector3.Zero);
+        Box("Longe", new Vector3(StaticBatching.DefaultCellSize * 3, 0, 0));
+        Box("OutraCamada", new Vector3(1, 0, 0)).Owner.Layer = 9;
+        Settle();
+
+        Assert.Equal(3, _batching.Batches.Count);
+        Assert.Contains(_batching.Batches, b => b.Key.Layer == 9);
+    }
+
+    [Fact]
+    public void A_full_batch_overflows_into_another_of_the_same_look()
+    {
+        var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;
+        var small = new StaticBatching(Shape, maxVertices: verticesPerBox * 2);
+        for (var i = 0; i < 5; i++) Box($"C{i}", new Vector3(i * 1.5f, 0, 0));
+        for (var i = 0; i <= StaticBatching.SettleFrames; i++)
+        {
+            _runtime.Frame(1f / 60f);
+            small.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        }
+
+        Assert.Equal(3, small.Batches.Count);
+        Assert.All(small.Batches, b => Assert.True(b.Mesh.VertexCount <= verticesPerBox * 2));
+        Assert.Equal(5, small.Batches.Sum(b => b.Count));
+    }
+
+    [Fact]
+    public void Stretched_shapes_keep_their_normals_perpendicular_to_their_faces()
+    {
+        var shape = PrimitiveMeshBuilder.Build(PrimitiveMesh.Sphere);
+        var world = Matrix4x4.CreateScale(4, 1, 1) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(3, 2, 1);
+        var merged = new MeshData();
+
+        MeshMerger.AppendTransformed(merged, shape, world);
+
+        for (var t = 0; t < merged.TriangleCount; t++)
+        {
+            var (a, b, c) = (merged.Indices[3 * t], merged.Indices[3 * t + 1], merged.Indices[3 * t + 2]);
+            var face = Vector3.Cross(merged.Positions[b] - merged.Positions[a], merged.Positions[c] - merged.Positions[a]);
+            if (face.Length() < 1e-5f) continue;
+            // The corner's normal may lean within a smooth sphere's facet, but never across its face's plane by much.
+            var n = merged.Normals[a];
+            var cos = MathF.Abs(Vector3.Dot(Vector3.Normalize(face), n));
+            Assert.True(cos > 0.5f, $"triangle {t}: corner normal {n} is far off the face");
+        }
+    }
+}
