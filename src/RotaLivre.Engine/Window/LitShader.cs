@@ -9,7 +9,7 @@ internal sealed class LitShader : IDisposable
 {
     public Shader Shader { get; }
     private readonly int _viewPos, _ambient, _sunDirection, _sunColor, _lightCount, _lightPosition, _lightColor, _lightRange, _lightSpot;
-    private readonly int _emission, _specular, _unlit, _fogColor, _fogRange;
+    private readonly int _emission, _specular, _unlit, _textured, _fogColor, _fogRange;
 
     public unsafe LitShader(LitShaderKind kind)
     {
@@ -29,6 +29,7 @@ internal sealed class LitShader : IDisposable
         _emission = Loc("emission");
         _specular = Loc("specularStrength");
         _unlit = Loc("unlit");
+        _textured = Loc("textured");
         _fogColor = Loc("fogColor");
         _fogRange = Loc("fogRange");
     }
@@ -53,8 +54,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, s.FogRange, ShaderUniformDataType.Vec2);
     }
 
-    public void SetSurface(Color emission, float specular, bool unlit)
+    public void SetSurface(Color emission, float specular, bool unlit, bool textured)
     {
+        Raylib.SetShaderValue(Shader, _textured, textured ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _specular, specular, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);

@@ -243,7 +243,8 @@ internal sealed class SceneDrawer : IDisposable
         var emission = material?.Emission ?? Color.Black;
         target.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToRaylib();
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.MainTexture is { } t ? _textures.Get(t, quality.Textures) : TextureCache.White;
-        shader.SetSurface(new Color(emission.R + glow.R, emission.G + glow.G, emission.B + glow.B), quality.Specular ? 0.3f : 0f, material?.Unlit ?? false);
+        shader.SetSurface(new Color(emission.R + glow.R, emission.G + glow.G, emission.B + glow.B), quality.Specular ? 0.3f : 0f, material?.Unlit ?? false,
+            material?.MainTexture is not null);
     }
 
     public unsafe void Dispose()

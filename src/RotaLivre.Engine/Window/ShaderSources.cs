@@ -111,6 +111,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform int textured;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -124,32 +125,41 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            // Plain-coloured materials skip the (filtered, mipmapped) lookup of a white texel: the same colour, far less work.
+            vec4 base = textured != 0 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
             vec3 toViewer = viewPos - fragPosition;
+            float distance2 = dot(toViewer, toViewer);
+            float inverseDistance = inversesqrt(max(distance2, 1e-12));
             vec3 color = base.rgb;
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 toView = normalize(toViewer);
+                vec3 toView = toViewer * inverseDistance;
                 vec3 toSun = -sunDirection;
                 float sunLit = max(dot(n, toSun), 0.0);
                 vec3 light = ambient + sunColor * sunLit;
                 vec3 shine = vec3(0.0);
                 if (specularStrength > 0.0 && sunLit > 0.0)
-                    shine = sunColor * pow(max(dot(n, normalize(toSun + toView)), 0.0), 32.0) * specularStrength;
+                {
+                    // The 32nd power by five squarings instead of pow's exponential and logarithm.
+                    float h = max(dot(n, normalize(toSun + toView)), 0.0);
+                    h *= h; h *= h; h *= h; h *= h; h *= h;
+                    shine = sunColor * h * specularStrength;
+                }
                 light += lampLight(fragPosition, n);
                 color = base.rgb * light + shine;
             }
             color += emission;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((length(toViewer) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((distance2 * inverseDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f);
             }
             finalColor = vec4(color, base.a);
         }
         """;
+
 
     public const string SkyVertex = """
         #version 330
