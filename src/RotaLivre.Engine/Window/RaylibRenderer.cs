@@ -63,6 +63,8 @@ public sealed class RaylibRenderer : EngineSystem
             FrameProfiler.Mark("step");
             DrawViews(quality);
             FrameProfiler.Mark("views");
+            // The 3D views go to be shaded while the UI is still being laid out and sent.
+            DriverFlush.Now();
             _ui!.Draw(Runtime, quality.Textures);
             _gui!.Quality = quality.Textures;
             Gui.RunPass(Runtime, _gui);

@@ -19,6 +19,9 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Groups at least this large are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 4;
 
+    /// <summary>Batches drawn between hand-overs to the driver, so pixels are shaded while later batches are still sent.</summary>
+    public const int FlushEveryBatches = 64;
+
     private readonly LitShader _lit = new(LitShaderKind.Single);
     private readonly LitShader _instanced = new(LitShaderKind.Instanced);
     private readonly LitShader _merged = new(LitShaderKind.Merged);
@@ -98,6 +101,7 @@ internal sealed class SceneDrawer : IDisposable
         FrameProfiler.Mark("collect");
         DrawBatches(camera, frustum, eye, quality);
         FrameProfiler.Mark("batches");
+        DriverFlush.Now();
         DrawGroups(quality);
         FrameProfiler.Mark("groups");
         if (!camera.solidBackground && Skybox.For(camera) is { } sky)
@@ -184,11 +188,13 @@ internal sealed class SceneDrawer : IDisposable
         }
         // Near batches first, so the depth test throws away what they hide before it is shaded.
         _visibleBatches.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        var drawn = 0;
         foreach (var (_, batch) in _visibleBatches)
         {
             SetLook(ref _mergedMaterial, _merged, batch.Key.Material, batch.Key.Color, Color.Black, quality);
             Raylib.DrawMesh(_batchMeshes[batch].Mesh, _mergedMaterial, Matrix4x4.Identity);
             DrawCalls++;
+            if (++drawn % FlushEveryBatches == 0) DriverFlush.Now();
         }
     }
 
