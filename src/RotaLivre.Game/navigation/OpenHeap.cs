@@ -39,10 +39,22 @@ internal sealed class OpenHeap
 
     public void Pop()
     {
-        var keys = _keys;
         var count = --Count;
-        if (count == 0) return;
-        var key = keys[count];
+        if (count > 0) SiftDown(_keys[count], count);
+    }
+
+    /// <summary>
+    /// Pops the top and pushes <paramref name="key"/> in one pass. A search that closes a node and opens its
+    /// neighbours does this with the first neighbour: that neighbour often ranks first anyway (the estimate
+    /// pulls toward the goal), and then it stays at the top after one comparison instead of a pop that sinks
+    /// the last entry to the bottom and a push that climbs back.
+    /// </summary>
+    public void ReplaceTop(long key) => SiftDown(key, Count);
+
+    /// <summary>Places <paramref name="key"/> in the hole at the top of the first <paramref name="count"/> slots.</summary>
+    private void SiftDown(long key, int count)
+    {
+        var keys = _keys;
         var i = 0;
         while (true)
         {

@@ -78,7 +78,7 @@ internal sealed class RouteSearch
         var opened = (_search << 1);
         var closed = opened | 1u;
 
-        Reach(start.indice, 0, -1, goalPosition, opened);
+        open.Push(Reach(start.indice, 0, -1, goalPosition, opened));
         var found = false;
         while (open.Count > 0)
         {
@@ -97,7 +97,8 @@ internal sealed class RouteSearch
                 found = true;
                 break;
             }
-            open.Pop();
+            // The top leaves the heap with the first push below, or after the edges if nothing is pushed.
+            var topTaken = false;
             node.Stamp = closed;
             closedList.Add(_pontos[current]);
             var gCost = node.GCost;
@@ -115,10 +116,11 @@ internal sealed class RouteSearch
                     if (cost >= neighbour.GCost) continue;
                     neighbour.GCost = cost;
                     neighbour.Parent = current;
-                    open.Push(OpenHeap.Key(Rank(ref neighbour), neighbour.EntryOrder));
+                    Enter(OpenHeap.Key(Rank(ref neighbour), neighbour.EntryOrder), ref topTaken);
                 }
-                else Reach(next, cost, current, goalPosition, opened);
+                else Enter(Reach(next, cost, current, goalPosition, opened), ref topTaken);
             }
+            if (!topTaken) open.Pop();
         }
         Publish(openList, closed);
         return found;
@@ -146,8 +148,19 @@ internal sealed class RouteSearch
         _reachedCount = 0;
     }
 
-    /// <summary>The first path to a node: it enters the open set with a fresh estimate and the next entry order.</summary>
-    private void Reach(int index, int gCost, int parent, Vector3 goalPosition, uint opened)
+    /// <summary>Pushes an open entry, in place of the closing top if that has not left yet.</summary>
+    private void Enter(long key, ref bool topTaken)
+    {
+        if (topTaken) _open.Push(key);
+        else
+        {
+            _open.ReplaceTop(key);
+            topTaken = true;
+        }
+    }
+
+    /// <summary>The first path to a node: it gets a fresh estimate and the next entry order; the result is its open key.</summary>
+    private long Reach(int index, int gCost, int parent, Vector3 goalPosition, uint opened)
     {
         ref var node = ref _nodes[index];
         node.Stamp = opened;
@@ -156,7 +169,7 @@ internal sealed class RouteSearch
         node.HCost = RouteCost.Truncate(RouteCost.SquaredDistance(node.Position, goalPosition));
         node.EntryOrder = _reachedCount;
         _reached[_reachedCount++] = index;
-        _open.Push(OpenHeap.Key(Rank(ref node), node.EntryOrder));
+        return OpenHeap.Key(Rank(ref node), node.EntryOrder);
     }
 
     /// <summary>The same ranking as <see cref="Ponto.fCost"/>.</summary>
