@@ -14,38 +14,26 @@ namespace RotaLivre.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class RouteSearchLargeBench
 {
-    private RouteSearchGraphs _grid = null!;
-    private RouteSearchGraphs _river = null!;
-    private int _next;
+    private RouteSearchWorkload _work = null!;
 
     [Params(100_000)]
     public int Nodes;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _grid = new RouteSearchGraphs(Nodes, river: false);
-        _river = new RouteSearchGraphs(Nodes, river: true);
-    }
+    public void Setup() => _work = new RouteSearchWorkload(Nodes);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _grid.Dispose();
-        _river.Dispose();
-    }
-
-    private (int From, int To) Next((int From, int To)[] queries) => queries[_next++ % queries.Length];
+    public void Cleanup() => _work.Dispose();
 
     [Benchmark(Baseline = true), BenchmarkCategory("Typical")]
-    public List<Ponto>? Literal_Typical() => RouteQueries.Literal(_grid, Next(_grid.Typical));
+    public List<Ponto>? Literal_Typical() => _work.LiteralTypical();
 
     [Benchmark, BenchmarkCategory("Typical")]
-    public List<Ponto>? Heap_Typical() => RouteQueries.Heap(_grid, Next(_grid.Typical));
+    public List<Ponto>? Heap_Typical() => _work.HeapTypical();
 
     [Benchmark, BenchmarkCategory("Unreachable")]
-    public List<Ponto>? Heap_Unreachable() => RouteQueries.Heap(_grid, Next(_grid.Unreachable));
+    public List<Ponto>? Heap_Unreachable() => _work.HeapUnreachable();
 
     [Benchmark, BenchmarkCategory("Detour")]
-    public List<Ponto>? Heap_Detour() => RouteQueries.Heap(_river, Next(_river.Detour));
+    public List<Ponto>? Heap_Detour() => _work.HeapDetour();
 }

@@ -36,7 +36,7 @@ public sealed class GPS : Component
     // Search state, built once at the first frame and reused by every search.
     public Ponto[] pontos = null!;
 
-    /// <summary>The open nodes of the last search, kept as a binary heap (see <see cref="OpenHeap"/>).</summary>
+    /// <summary>The nodes the last search left open, in the order they were first opened.</summary>
     public List<Ponto> listaAberta = null!;
 
     /// <summary>The nodes the last search closed, in the order it closed them.</summary>
@@ -47,7 +47,7 @@ public sealed class GPS : Component
 
     public RouteDrawer? routeDrawer;
 
-    private OpenHeap _aberta = null!;
+    private RouteSearch _busca = null!;
     private Vector3[] _linha = Array.Empty<Vector3>();
 
     protected override void Start() => Preparar();
@@ -61,12 +61,12 @@ public sealed class GPS : Component
         if (pontos is not null) return;
         listaAberta = new List<Ponto>(points.Length);
         listaFechada = new List<Ponto>(points.Length);
-        _aberta = new OpenHeap(listaAberta, points.Length + 1);
         rota = new List<Ponto>();
         routeDrawer = GetComponent<RouteDrawer>();
         mostrarGizmos = false;
         distanciadestinosqr = distanciadestino * distanciadestino;
         pontos = GrafoRodoviario.Construir(points, problem => Runtime.Log.Error($"GPS '{Owner.Path}': {problem}"));
+        _busca = new RouteSearch(pontos);
         posicoes = new List<Vector3>();
     }
 
@@ -204,49 +204,29 @@ public sealed class GPS : Component
     /// Best-first search from <paramref name="inicio"/> to <paramref name="destino"/>, ranking open nodes by
     /// fCost and, among equals, by when they were first opened. On success the route replaces <see cref="rota"/>
     /// and is drawn; when the destination cannot be reached the result is null and <see cref="rota"/> stays.
+    /// Afterwards every node holds the costs and predecessor this search gave it, or "not reached" and none.
     /// </summary>
     public List<Ponto>? FindRoute(Ponto inicio, Ponto destino)
     {
         Preparar();
-        _aberta.Clear();
-        listaFechada.Clear();
-        foreach (var p in pontos)
+        bool encontrado;
+        if (_busca.Contains(inicio)) encontrado = _busca.Run(inicio, destino, listaAberta, listaFechada);
+        else
         {
-            p.gCost = RouteCost.NotReached;
-            p.origem = null;
-            p.fechado = false;
-            p.posicaoHeap = -1;
+            // A start outside the graph is the stand-in node of an empty graph: it has no roads, so it is its
+            // own route or there is none.
+            _busca.Reset();
+            listaAberta.Clear();
+            listaFechada.Clear();
+            inicio.gCost = 0;
+            inicio.hCost = CalcularDistancia(inicio, destino);
+            encontrado = inicio == destino;
+            if (!encontrado) listaFechada.Add(inicio);
         }
-        inicio.fechado = false;
-        inicio.gCost = 0;
-        inicio.hCost = CalcularDistancia(inicio, destino);
-        _aberta.Add(inicio);
-
-        while (_aberta.Count > 0)
-        {
-            var atual = _aberta.Peek();
-            if (atual == destino)
-            {
-                rota = RetornarCaminho(destino);
-                MostrarRota(destino.posicao);
-                return rota;
-            }
-            _aberta.RemoveFirst();
-            atual.fechado = true;
-            listaFechada.Add(atual);
-            foreach (var vizinho in atual.Destinos)
-            {
-                if (vizinho.fechado) continue;
-                var custo = RouteCost.Extend(atual.gCost, CalcularDistancia(atual, vizinho));
-                if (custo >= vizinho.gCost) continue;
-                vizinho.origem = atual;
-                vizinho.gCost = custo;
-                vizinho.hCost = CalcularDistancia(vizinho, destino);
-                if (vizinho.posicaoHeap < 0) _aberta.Add(vizinho);
-                else _aberta.Lowered(vizinho);
-            }
-        }
-        return null;
+        if (!encontrado) return null;
+        rota = RetornarCaminho(destino);
+        MostrarRota(destino.posicao);
+        return rota;
     }
 
     /// <summary>The path that ends at <paramref name="destino"/>, start node first, in a list of exactly its length.</summary>

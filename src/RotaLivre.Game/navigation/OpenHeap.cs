@@ -1,93 +1,71 @@
 namespace RotaLivre.Game;
 
 /// <summary>
-/// The open nodes of a route search as a binary min-heap kept in a caller's list, ordered by fCost and then by
-/// the order in which each node first entered. That is exactly the node a linear scan of an insertion-ordered
-/// open list would pick, at a logarithmic price. Each node remembers its place, so a cheaper path found to an
-/// open node moves it up without a search. The ranking of each entry is kept beside it as one number (fCost
-/// in the high half, entry order in the low), so ordering the heap never has to visit the nodes themselves.
+/// The open entries of a route search as a binary min-heap of 64-bit keys: fCost in the high half and the
+/// node's entry order in the low half. One signed comparison of two keys therefore ranks by fCost and, among
+/// equals, by which node was reached first, which is the node a linear scan of an insertion-ordered open list
+/// picks. Ordering the heap only ever moves numbers inside one array; the entry order leads back to the node.
 /// </summary>
 internal sealed class OpenHeap
 {
-    private readonly List<Ponto> _items;
-    private long[] _keys;
-    private int _entries;
+    private readonly long[] _keys;
 
-    public OpenHeap(List<Ponto> storage, int capacity)
+    public OpenHeap(int capacity) => _keys = new long[Math.Max(capacity, 1)];
+
+    public int Count { get; private set; }
+
+    public static long Key(int fCost, int entryOrder) => ((long)fCost << 32) | (uint)entryOrder;
+
+    public static int EntryOrder(long key) => (int)(uint)key;
+
+    public void Clear() => Count = 0;
+
+    public long Top => _keys[0];
+
+    public void Push(long key)
     {
-        _items = storage;
-        _keys = new long[Math.Max(capacity, 4)];
-    }
-
-    public int Count => _items.Count;
-
-    public void Clear()
-    {
-        foreach (var p in _items) p.posicaoHeap = -1;
-        _items.Clear();
-        _entries = 0;
-    }
-
-    public Ponto Peek() => _items[0];
-
-    public void Add(Ponto p)
-    {
-        p.ordemEntrada = _entries++;
-        var i = _items.Count;
-        if (i == _keys.Length) Array.Resize(ref _keys, i * 2);
-        _items.Add(p);
-        MoveUp(i, p, Key(p));
-    }
-
-    /// <summary>The node's fCost went down while it was open.</summary>
-    public void Lowered(Ponto p) => MoveUp(p.posicaoHeap, p, Key(p));
-
-    public Ponto RemoveFirst()
-    {
-        var first = _items[0];
-        var lastIndex = _items.Count - 1;
-        var last = _items[lastIndex];
-        var lastKey = _keys[lastIndex];
-        _items.RemoveAt(lastIndex);
-        first.posicaoHeap = -1;
-        if (lastIndex > 0) MoveDown(last, lastKey);
-        return first;
-    }
-
-    private static long Key(Ponto p) => ((long)p.fCost << 32) | (uint)p.ordemEntrada;
-
-    private void MoveUp(int i, Ponto p, long key)
-    {
+        var keys = _keys;
+        var i = Count++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (_keys[parent] <= key) break;
-            Place(i, _items[parent], _keys[parent]);
+            var parentKey = keys[parent];
+            if (parentKey <= key) break;
+            keys[i] = parentKey;
             i = parent;
         }
-        Place(i, p, key);
+        keys[i] = key;
     }
 
-    private void MoveDown(Ponto p, long key)
+    public void Pop()
     {
-        var count = _items.Count;
+        var count = --Count;
+        if (count > 0) SiftDown(_keys[count], count);
+    }
+
+    /// <summary>
+    /// Pops the top and pushes <paramref name="key"/> in one pass. A search that closes a node and opens its
+    /// neighbours does this with the first neighbour: that neighbour often ranks first anyway (the estimate
+    /// pulls toward the goal), and then it stays at the top after one comparison instead of a pop that sinks
+    /// the last entry to the bottom and a push that climbs back.
+    /// </summary>
+    public void ReplaceTop(long key) => SiftDown(key, Count);
+
+    /// <summary>Places <paramref name="key"/> in the hole at the top of the first <paramref name="count"/> slots.</summary>
+    private void SiftDown(long key, int count)
+    {
+        var keys = _keys;
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= count) break;
-            if (child + 1 < count && _keys[child + 1] < _keys[child]) child++;
-            if (_keys[child] >= key) break;
-            Place(i, _items[child], _keys[child]);
+            var childKey = keys[child];
+            if (child + 1 < count && keys[child + 1] < childKey) childKey = keys[++child];
+            if (childKey >= key) break;
+            keys[i] = childKey;
             i = child;
         }
-        Place(i, p, key);
-    }
-
-    private void Place(int i, Ponto p, long key)
-    {
-        _items[i] = p;
-        _keys[i] = key;
-        p.posicaoHeap = i;
+        keys[i] = key;
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// A run-time road-graph node with the state of the current search. The search keeps its own bookkeeping
-/// (open or closed, place in the open heap, order of first entry) on the node, so it never scans lists.
+/// A run-time road-graph node with the results of the last search: its costs and predecessor. The search
+/// itself runs on a compact copy of the graph (see <see cref="RouteSearch"/>) and hands the results over when
+/// it ends.
 /// </summary>
 public sealed class Ponto
 {
@@ -22,8 +23,6 @@ public sealed class Ponto
     /// <summary>The ranking in the search: gCost + hCost + peso, held inside the 32-bit range instead of wrapping.</summary>
     public int fCost => RouteCost.Clamp((long)gCost + hCost + peso);
 
-    // Search bookkeeping, reset for every node at the start of each search.
-    internal bool fechado;
-    internal int posicaoHeap = -1;
-    internal int ordemEntrada;
+    /// <summary>The node's place in its graph's <see cref="GPS.pontos"/>; -1 for a node of no graph.</summary>
+    internal int indice = -1;
 }
