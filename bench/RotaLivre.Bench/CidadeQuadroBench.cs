@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using RotaLivre.Engine.Core;
-using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Physics;
 using RotaLivre.Game;
 
@@ -25,15 +24,7 @@ public class CidadeQuadroBench
     [GlobalSetup]
     public void Preparar()
     {
-        DataGame.ResetSharedValues();
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = ContentPaths.DefaultContentDirectory(),
-            Seed = 1,
-            Log = new DebugLog(null, echoToConsole: false),
-            ComponentAssemblies = new[] { typeof(DataGame).Assembly },
-        });
-        _runtime.Scenes.LoadSceneNow("Cidade");
+        _runtime = JogoEnviado.Abrir("Cidade");
         _runtime.FindByPath("Canvas/PainelCidades")!.SetActive(false);
         _caminhao = _runtime.FindByPath("Jogador/Veiculo1")!;
         _selecao = _runtime.FindObjectOfType<SelectionCar>()!;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using RotaLivre.Engine.Core;
-using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Game;
 
 namespace RotaLivre.Bench;
@@ -20,15 +19,7 @@ public class GaragemQuadroBench
     [GlobalSetup]
     public void Preparar()
     {
-        DataGame.ResetSharedValues();
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = ContentPaths.DefaultContentDirectory(),
-            Seed = 1,
-            Log = new DebugLog(null, echoToConsole: false),
-            ComponentAssemblies = new[] { typeof(DataGame).Assembly },
-        });
-        _runtime.Scenes.LoadSceneNow("Garagem");
+        _runtime = JogoEnviado.Abrir("Garagem");
         for (var i = 0; i < 120; i++) _runtime.Frame(1f / 60f);
         DataGame.Result = 12345;
     }

@@ -64,8 +64,10 @@ public sealed class StaticBatching
         _frame++;
         _dynamic.Clear();
         _retired.Clear();
-        foreach (var r in renderers)
+        // Indexed: a foreach over the interface would box the list's enumerator every frame.
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             var world = r.Transform.LocalToWorld;
             var key = new StaticBatchKey(r.mesh, r.material, r.material is null ? r.color : default, r.Owner.Layer);
