@@ -7,15 +7,16 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The stop line of one approach of a junction, a trigger volume whose forward axis points into the
-/// junction. The player crossing it into the junction while this approach's own light
-/// (<see cref="sinal"/>, an index of the junction's <c>trafficLights</c>) shows red is fined: a notice and
-/// the amount of <c>settings/multas.json</c> taken from the balance. Traffic vehicles never are.
+/// junction. The player crossing it into the junction while this approach's own light shows red is fined:
+/// a notice and the amount of <c>settings/multas.json</c> taken from the balance. Traffic vehicles never are.
+/// The own light is <see cref="sinal"/>, an index of the junction's <c>trafficLights</c>; left at -1, it is
+/// the light whose lamps or box sit beside this line, under the same parent (one traffic-light template).
 /// </summary>
 public sealed class MultaSinalVermelho : Component
 {
     public const string Aviso = "Multa: avanço de sinal vermelho";
 
-    public int sinal;
+    public int sinal = -1;
 
     private TrafficLights? _cruzamento;
     // Game time of the last fine, or -infinity: one crossing brings several colliders of the same vehicle.
@@ -25,9 +26,36 @@ public sealed class MultaSinalVermelho : Component
     {
         _cruzamento = Owner.GetComponentInParent<TrafficLights>();
         if (_cruzamento is null)
+        {
             Runtime.Log.Error($"MultaSinalVermelho on '{Owner.Path}' has no TrafficLights on it or above it; it fines nobody");
+            return;
+        }
+        if (sinal < 0) sinal = LuzVizinha(_cruzamento);
+        if (sinal < 0)
+            Runtime.Log.Error($"MultaSinalVermelho on '{Owner.Path}' finds no light of its junction '{_cruzamento.Owner.Path}' beside it; set sinal");
         else if (sinal < 0 || sinal >= _cruzamento.trafficLights.Length)
             Runtime.Log.Error($"MultaSinalVermelho on '{Owner.Path}' watches light {sinal}, but its junction '{_cruzamento.Owner.Path}' has {_cruzamento.trafficLights.Length}; it fines nobody");
+    }
+
+    private int LuzVizinha(TrafficLights cruzamento)
+    {
+        // A line placed straight under the junction has every light beside it: that needs an explicit index.
+        var grupo = Owner.Parent;
+        if (grupo is null || grupo == cruzamento.Owner) return -1;
+        for (var i = 0; i < cruzamento.trafficLights.Length; i++)
+        {
+            var luz = cruzamento.trafficLights[i];
+            if (luz is null) continue;
+            if (Abaixo(luz.red, grupo) || Abaixo(luz.green, grupo) || Abaixo(luz.collider?.Owner, grupo)) return i;
+        }
+        return -1;
+    }
+
+    private static bool Abaixo(SceneObject? o, SceneObject grupo)
+    {
+        for (var p = o?.Parent; p is not null; p = p.Parent)
+            if (p == grupo) return true;
+        return false;
     }
 
     protected override void OnTriggerEnter(ColliderRef other)
