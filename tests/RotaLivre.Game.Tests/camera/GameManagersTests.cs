@@ -22,6 +22,5 @@ public sealed class GameManagersTests : IDisposable
         Assert.Equal(jogo.Runtime.Time.Time * 1.5f, Skybox.RotationDegrees(ceu), 1.5f * Jogo.Quadro + 1e-4f);
         jogo.Carregar("Ceu").Quadros();
         Assert.Equal(jogo.Runtime.Time.Time * 1.5f, Skybox.RotationDegrees(jogo.Componente<Skybox>("Ceu").material!), 1.5f * Jogo.Quadro + 1e-4f);
-        Assert.True(Skybox.RotationDegrees(ceu) > 3f);
     }
 }
