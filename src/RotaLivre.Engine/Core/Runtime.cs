@@ -92,7 +92,7 @@ public sealed partial class Runtime : IDisposable
     public void Frame(float frameSeconds)
     {
         Time.BeginFrame(frameSeconds);
-        Input.BeginFrame(Time.TimeExact, Time.DeltaTime);
+        Input.BeginFrame(Time.UnscaledTimeExact, Time.UnscaledDeltaTime);
         Scenes.PollBackgroundLoad();
         ForEachSystem(static s => s.BeforeFrame());
         RunPendingStarts();

@@ -77,7 +77,7 @@ public sealed class GameSession : IDisposable
         Runtime.Frame(frameSeconds);
         if (Runtime.QuitRequested) return false;
         if (Options.Frames is { } n && Runtime.Time.FrameCount >= n) return false;
-        if (Options.Seconds is { } s && Runtime.Time.TimeExact >= s - 1e-9) return false;
+        if (Options.Seconds is { } s && Runtime.Time.UnscaledTimeExact >= s - 1e-9) return false;
         return true;
     }
 

@@ -68,7 +68,9 @@ public static class WindowHost
             input.Feed(runtime.Input);
             runtime.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             runtime.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || runtime.Screen.FullScreenSwitchRequested) Raylib.ToggleBorderlessWindowed();
+            runtime.Screen.FullScreenSwitchRequested = false;
+            runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) CaptureToLogFolder(runtime, renderer, logFolder);
             var dt = Raylib.GetFrameTime();
             if (dt <= 0) dt = 1f / 60f;

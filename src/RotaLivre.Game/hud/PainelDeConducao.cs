@@ -12,6 +12,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PainelDeConducao : Component
 {
+    /// <summary>The guidance to read the route from; the scene's own when not set.</summary>
     public GPS? gps;
     public string tagJogador = "Player";
 
@@ -35,6 +36,8 @@ public sealed class PainelDeConducao : Component
     private int _minutosMostrados = -1;
     private SceneObject? _jogador;
     private Rigidbody? _corpo;
+
+    protected override void Start() => gps ??= Runtime.FindObjectOfType<GPS>();
 
     protected override void Update()
     {
