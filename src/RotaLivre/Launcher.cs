@@ -1,3 +1,4 @@
+using RotaLivre.Benchmark;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
@@ -22,7 +23,8 @@ public static class Launcher
             Console.Error.WriteLine("Use --help para ver as opções.");
             return UsageError;
         }
-        var assemblies = new[] { GameAssembly.Assembly };
+        // The benchmark's orbiting camera is a component of the executable itself.
+        var assemblies = new[] { GameAssembly.Assembly, typeof(Launcher).Assembly };
         switch (options.Command)
         {
             case LaunchCommand.Help:
@@ -49,7 +51,7 @@ public static class Launcher
         using (session)
         {
             if (options.Headless) return HeadlessHost.Run(session);
-            try { return WindowHost.Run(session); }
+            try { return WindowHost.Run(session, options.Benchmark ? RenderBenchmark.Run : null); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"rota-livre: {e.Message}");

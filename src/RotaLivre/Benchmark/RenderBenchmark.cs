@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Engine.Window;
 
-namespace RotaLivre.Engine.Window;
+namespace RotaLivre.Benchmark;
 
 /// <summary>
 /// The --benchmark run: replaces the loaded scene with <see cref="BenchmarkScene"/>, lets it warm up, then times
@@ -41,7 +42,7 @@ public static class RenderBenchmark
     private static string Describe(FrameTimeStatistics s) =>
         $"median {s.MedianMs:F2} ms ({s.MedianFps:F0} fps), 99th percentile {s.Percentile99Ms:F2} ms, worst {s.WorstMs:F2} ms over {s.Frames} frames";
 
-    private static void Report(Core.Runtime runtime, string line)
+    private static void Report(Engine.Core.Runtime runtime, string line)
     {
         Console.WriteLine(line);
         runtime.Log.Info(line);
