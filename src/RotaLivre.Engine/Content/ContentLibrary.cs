@@ -14,7 +14,6 @@ namespace RotaLivre.Engine.Content;
 public sealed partial class ContentLibrary
 {
     private const int MaxTemplateDepth = 16;
-    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private IReadOnlyList<string>? _sceneNames;
     private List<string>? _layers;
@@ -191,7 +190,7 @@ public sealed partial class ContentLibrary
 
     internal static JsonDocument Parse(string file, string text)
     {
-        try { return JsonDocument.Parse(text, JsonOptions); }
+        try { return JsonDocument.Parse(text, ContentJson.DocumentOptions); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
