@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using RotaLivre.Engine.Core;
@@ -23,14 +22,15 @@ public sealed partial class ContentLibrary
     public ComponentTypeRegistry Types { get; }
     public AssetRegistry Assets { get; }
 
-    public ContentLibrary(string directory, IEnumerable<Assembly> componentAssemblies)
+    /// <summary>What the game registered: component assemblies, asset loaders, settings files, checks.</summary>
+    public ContentSetup Setup { get; }
+
+    public ContentLibrary(string directory, ContentSetup setup)
     {
         Directory = Path.GetFullPath(directory);
-        Types = new ComponentTypeRegistry(componentAssemblies);
-        Audio.AudioAssets.Register();
-        Assets = new AssetRegistry(Directory);
-        Assets.AddLoader(Rendering.MaterialFile.Load);
-        Assets.AddLoader(Rendering.TextureFile.Load);
+        Setup = setup;
+        Types = new ComponentTypeRegistry(setup.ComponentAssemblies);
+        Assets = new AssetRegistry(Directory, setup.AssetLoaders);
     }
 
     public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");

@@ -1,36 +1,12 @@
-using System.Globalization;
-using RotaLivre.Engine.Content;
-
 namespace RotaLivre.Engine.Rendering;
 
 /// <summary>
-/// Textures drawn in code by name, so quick models and tests need no image files:
-/// "proc/xadrez" (a grey checker), "proc/faixa" (asphalt with lane markings), "proc/ceu" (a sky panorama)
-/// and "proc/aro-1" to "proc/aro-24" (wheel rims, each its own pattern). Every call gives the same pixels.
+/// Textures drawn in code, so quick models and tests need no image files: a checker, asphalt with lane
+/// markings and a sky panorama. A game names them in its <see cref="ProceduralTextureCatalog"/>; every call
+/// gives the same pixels.
 /// </summary>
 public static class ProceduralTextures
 {
-    public const string Prefix = "proc/";
-    public const string RimPrefix = "proc/aro-";
-    public const int RimCount = 24;
-
-    public static IReadOnlyList<string> KnownNames { get; } = new[] { "proc/xadrez", "proc/faixa", "proc/ceu", $"{RimPrefix}1 … {RimPrefix}{RimCount}" };
-
-    public static Texture Create(string name)
-    {
-        switch (name)
-        {
-            case "proc/xadrez": return Checker(64, 8);
-            case "proc/faixa": return RoadMarking(64, 256);
-            case "proc/ceu": return SkyPanorama(512, 256);
-        }
-        if (name.StartsWith(RimPrefix, StringComparison.Ordinal)
-            && int.TryParse(name.AsSpan(RimPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var rim)
-            && rim >= 1 && rim <= RimCount)
-            return RimPatterns.Create(rim, 128);
-        throw new ContentException(name, "$", $"there is no procedural texture \"{name}\" (known: {string.Join(", ", KnownNames)})");
-    }
-
     /// <summary>Light and mid-grey squares of <paramref name="cell"/> pixels, light at the top-left.</summary>
     public static Texture Checker(int size, int cell)
     {
@@ -120,7 +96,8 @@ public static class ProceduralTextures
         }
     }
 
-    internal static void Put(byte[] px, int width, int x, int y, byte r, byte g, byte b, byte a)
+    /// <summary>Writes one RGBA pixel of a texture being drawn.</summary>
+    public static void Put(byte[] px, int width, int x, int y, byte r, byte g, byte b, byte a)
     {
         var i = (y * width + x) * 4;
         px[i] = r;
@@ -129,6 +106,6 @@ public static class ProceduralTextures
         px[i + 3] = a;
     }
 
-    internal static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    public static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -21,7 +21,7 @@ public static class RenderBenchmark
         foreach (var root in runtime.Roots().ToList()) runtime.DestroyImmediate(root);
         runtime.Register(BenchmarkScene.Build(runtime), "Benchmark");
         var quality = runtime.System<QualitySettings>();
-        quality.SetQualityLevel(QualitySettings.DefaultLevel);
+        quality.SetQualityLevel(quality.DefaultLevel);
 
         if (Measure(session, renderer, WarmUpFrames) is null) return;
         var main = Measure(session, renderer, MeasuredFrames);
@@ -29,14 +29,14 @@ public static class RenderBenchmark
         Report(runtime, $"benchmark {BenchmarkScene.Boxes} boxes, {BenchmarkScene.Lamps} lamps, {BenchmarkScene.UiElements} UI elements at " +
             $"{runtime.Screen.Width} × {runtime.Screen.Height}, quality {quality.Level} ({quality.Current.Name}): {Describe(main)}; " +
             $"{renderer.DrawCalls} draw calls, {renderer.UiElements} UI elements drawn");
-        for (var level = 0; level < QualitySettings.Levels.Count; level++)
+        for (var level = 0; level < quality.Levels.Count; level++)
         {
             quality.SetQualityLevel(level);
             Measure(session, renderer, 20);
             if (Measure(session, renderer, FramesPerLevel) is not { } s) return;
-            Report(runtime, $"benchmark quality {level} ({QualitySettings.NameOf(level)}): {Describe(s)}");
+            Report(runtime, $"benchmark quality {level} ({quality.NameOf(level)}): {Describe(s)}");
         }
-        quality.SetQualityLevel(QualitySettings.DefaultLevel);
+        quality.SetQualityLevel(quality.DefaultLevel);
     }
 
     private static string Describe(FrameTimeStatistics s) =>

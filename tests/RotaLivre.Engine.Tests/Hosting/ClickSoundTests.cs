@@ -1,4 +1,5 @@
 using RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Tests.Core;
 
@@ -17,7 +18,10 @@ public sealed class ClickSoundTests
                 {"name": "Nao", "components": [{"type": "RectTransform", "anchoredPosition": [0, 200], "sizeDelta": [200, 60]},
                                                {"type": "Image"}, {"type": "Button", "interactable": false}]} ]} ]
             """);
-        using var rt = content.Runtime("Main");
+        // The engine ships no sound names; the test registers the click the way a game would.
+        var setup = GameSetup.Standard();
+        setup.Sounds.Add("clique", SoundRecipes.Click);
+        using var rt = content.Runtime("Main", setup: setup);
         var source = rt.FindByPath("Som")!.GetComponent<AudioSource>()!;
         var runner = new InputScriptRunner(InputScript.Parse("at 0.005 click \"Canvas/Ok\"", "s"), "s");
         for (var i = 0; i < 2; i++) { runner.BeforeFrame(rt); rt.Frame(0.005f); }
