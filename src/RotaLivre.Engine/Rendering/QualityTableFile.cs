@@ -38,7 +38,7 @@ public static class QualityTableFile
         var defaultLevel = 0;
         if (!root.TryGetProperty("default", out var d) || d.ValueKind != JsonValueKind.Number || !d.TryGetInt32(out defaultLevel))
             Error("$.default", "expected the number of the level a new game starts at");
-        else if (array.ValueKind == JsonValueKind.Array && (defaultLevel < 0 || defaultLevel >= array.GetArrayLength()))
+        else if (array.ValueKind == JsonValueKind.Array && array.GetArrayLength() > 0 && (defaultLevel < 0 || defaultLevel >= array.GetArrayLength()))
             Error("$.default", $"level {defaultLevel} does not exist (0 to {array.GetArrayLength() - 1})");
         if (errors.Count > 0) throw new ContentException(errors);
         return new QualityTable(levels, defaultLevel);
