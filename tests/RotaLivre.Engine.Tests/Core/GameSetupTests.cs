@@ -51,6 +51,17 @@ public sealed class GameSetupTests : IDisposable
     }
 
     [Fact]
+    public void A_content_library_loads_only_the_asset_types_its_setup_has_loaders_for()
+    {
+        var bare = new ContentSetup();
+        var e = Assert.Throws<ContentException>(() => new ContentLibrary(_content.Directory, bare).Assets.Get<Material>("#FF0000"));
+        Assert.Contains("no loader knows assets of type Material", e.Message);
+
+        bare.AddAssetLoader<Material>(MaterialFile.Load);
+        Assert.Equal(1f, new ContentLibrary(_content.Directory, bare).Assets.Get<Material>("#FF0000").Color.R);
+    }
+
+    [Fact]
     public void A_numbered_texture_family_stops_at_its_count_and_the_message_lists_it()
     {
         using var rt = _content.Runtime(setup: Registered());
