@@ -7,12 +7,12 @@ public static class GameSounds
 {
     public static void Register(SynthesizedClips sounds)
     {
-        sounds.Add("buzina", SoundRecipes.Horn);
-        sounds.Add("motor", SoundRecipes.EngineHum);
-        sounds.Add("porta-abrir", SoundRecipes.DoorOpen);
-        sounds.Add("porta-fechar", SoundRecipes.DoorShut);
-        sounds.Add("clique", SoundRecipes.Click);
-        sounds.Add("seta", SoundRecipes.IndicatorTick);
+        sounds.Add("buzina", HornSound.Create);
+        sounds.Add("motor", EngineHumSound.Create);
+        sounds.Add("porta-abrir", DoorSounds.Open);
+        sounds.Add("porta-fechar", DoorSounds.Shut);
+        sounds.Add("clique", ClickSound.Create);
+        sounds.Add("seta", IndicatorTickSound.Create);
         sounds.Add("musica-garagem", () => MusicLoop.Render(MusicArrangements.Garage, seed: 100));
         sounds.Add("musica-som", () => MusicLoop.Render(MusicArrangements.SoundSystem, seed: 128));
     }

@@ -13,8 +13,8 @@ public static class GameTextures
 
     public static void Register(ProceduralTextureCatalog textures)
     {
-        textures.Add("faixa", () => ProceduralTextures.RoadMarking(64, 256));
-        textures.Add("ceu", () => ProceduralTextures.SkyPanorama(512, 256));
+        textures.Add("faixa", () => RoadMarkingTexture.Draw(64, 256));
+        textures.Add("ceu", () => SkyPanoramaTexture.Draw(512, 256));
         textures.AddNumbered(RimName, RimCount, rim => RimPatterns.Create(rim, 128));
     }
 }

@@ -20,7 +20,7 @@ public sealed class GameSetupTests : IDisposable
     private static GameSetup Registered()
     {
         var setup = GameSetup.Standard();
-        setup.Sounds.Add("bip", SoundRecipes.Click);
+        setup.Sounds.Add("bip", () => new AudioClip(48_000, 1, new float[480]));
         setup.Textures.Add("listras", () => new Texture(2, 2));
         setup.Textures.AddNumbered("placa-", 3, n => new Texture(n, n));
         setup.Input.DefineButton("Buzinar", Key.H);

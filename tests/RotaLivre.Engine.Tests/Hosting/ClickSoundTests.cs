@@ -18,9 +18,9 @@ public sealed class ClickSoundTests
                 {"name": "Nao", "components": [{"type": "RectTransform", "anchoredPosition": [0, 200], "sizeDelta": [200, 60]},
                                                {"type": "Image"}, {"type": "Button", "interactable": false}]} ]} ]
             """);
-        // The engine ships no sound names; the test registers the click the way a game would.
+        // The engine ships no sounds of its own; the test registers a 40 ms click the way a game would.
         var setup = GameSetup.Standard();
-        setup.Sounds.Add("clique", SoundRecipes.Click);
+        setup.Sounds.Add("clique", () => new AudioClip(48_000, 1, Enumerable.Repeat(0.5f, 1920).ToArray()));
         using var rt = content.Runtime("Main", setup: setup);
         var source = rt.FindByPath("Som")!.GetComponent<AudioSource>()!;
         var runner = new InputScriptRunner(InputScript.Parse("at 0.005 click \"Canvas/Ok\"", "s"), "s");
