@@ -21,6 +21,18 @@ public sealed class RegistroDoJogoTests
             Assert.NotNull(name.StartsWith("synth/") ? assets.Get<AudioClip>(name) : assets.Get<Texture>(name));
     }
 
+    // Checks run only when registered: one written but left out of the registration would never run in validate.
+    [Fact]
+    public void Every_content_check_of_the_engine_and_the_game_is_registered()
+    {
+        var registered = RotaLivreGame.Setup().Content.Checks.Select(c => c.GetType()).ToList();
+        var written = new[] { typeof(Engine.Content.IContentCheck).Assembly, typeof(RotaLivreGame).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(Engine.Content.IContentCheck).IsAssignableFrom(t));
+        Assert.All(written, t => Assert.Contains(t, registered));
+        Assert.Equal(registered.Count, registered.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("Sprint", Key.LeftShift)]
     [InlineData("Sprint", Key.RightShift)]
