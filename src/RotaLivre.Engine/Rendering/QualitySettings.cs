@@ -26,8 +26,10 @@ public sealed class QualitySettings : EngineSystem
 
     protected override void OnAttached()
     {
-        if (Runtime.Content.HasSettings<QualityTable>())
+        if (Runtime.Content.Setup.SettingsFileOf(typeof(QualityTable)) is { } registered)
         {
+            var path = Path.Combine(Runtime.Content.Directory, registered.RelativePath);
+            if (!File.Exists(path)) Runtime.Log.Warning($"quality levels: {path} does not exist; using one plain level");
             // Start-up reads every settings file first, so a broken one normally stops the game there; a host that
             // skips that still gets a working table and the reason in the log.
             try { _table = Runtime.Content.Settings<QualityTable>(); }

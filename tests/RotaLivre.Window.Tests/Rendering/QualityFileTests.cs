@@ -94,7 +94,10 @@ public sealed class QualityFileTests : IDisposable
     public void Without_a_quality_file_there_is_one_plain_level_and_a_broken_one_stops_the_start()
     {
         using (var runtime = NewRuntime(Setup()))
+        {
             Assert.Same(QualityTable.Single.Levels[0], runtime.System<QualitySettings>().Current);
+            Assert.Contains(runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("niveis.json does not exist"));
+        }
 
         WriteLevels("""{"default": 0, "levels": [""");
         var options = new LaunchOptions { ContentDirectory = _content, Headless = true, LogPath = Path.Combine(_content, "log.txt"),
