@@ -106,7 +106,7 @@ public sealed class CidadeGPSTests
     {
         var content = ContentPaths.DefaultContentDirectory();
         var cidade = Path.Combine(content, "scenes", "Cidade.scene.json");
-        var errors = new GpsBakeCheck().Check(new ContentLibrary(content, new[] { GameAssembly.Assembly }));
+        var errors = new GpsBakeCheck().Check(new ContentLibrary(content, RotaLivreGame.Setup().Content));
         Assert.DoesNotContain(errors, e => Path.GetFullPath(e.File) == Path.GetFullPath(cidade));
 
         using var jogo = new CidadeEmJogo(1);

@@ -44,16 +44,6 @@ public sealed class InputState
     public float MouseWheel { get; private set; }
     private float _pendingWheel;
 
-    public InputState()
-    {
-        DefineAxis(new AxisDefinition { Name = "Horizontal", Positive = new[] { Key.D, Key.RightArrow }, Negative = new[] { Key.A, Key.LeftArrow } });
-        DefineAxis(new AxisDefinition { Name = "Vertical", Positive = new[] { Key.W, Key.UpArrow }, Negative = new[] { Key.S, Key.DownArrow } });
-        DefineButton("Sprint", Key.LeftShift, Key.RightShift);
-        DefineButton("Aim", Key.Q);
-        DefineButton("Aim Shoulder", Key.Tab);
-        DefineButton("Jump", Key.Space);
-    }
-
     public void DefineAxis(AxisDefinition axis)
     {
         _axes[axis.Name] = axis;

@@ -1,6 +1,7 @@
 using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Rendering;
 
-namespace RotaLivre.Engine.Rendering;
+namespace RotaLivre.Window.Tests.Rendering;
 
 /// <summary>Keeps what a GUI pass drew, so headless tests can check a crosshair's rectangle.</summary>
 public sealed class GuiRecorder : IGuiPainter

@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
 
 /// <summary>A car door: opening is the latch's click and a short swish; shutting is a thud with the latch catching.</summary>
 internal static class DoorSounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RotaLivre.Engine.Core;
 
-namespace RotaLivre.Engine.Window;
+namespace RotaLivre.Benchmark;
 
 /// <summary>Circles its object round a point while looking at it, so a benchmark sees the scene from every side.</summary>
 public sealed class BenchmarkOrbit : Component
@@ -11,7 +11,7 @@ public sealed class BenchmarkOrbit : Component
     public float height = 35f;
     public float degreesPerSecond = 12f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var a = Runtime.Time.Time * degreesPerSecond * MathF.PI / 180f;
         Transform.Position = centre + new Vector3(MathF.Sin(a) * radius, height, -MathF.Cos(a) * radius);

@@ -3,12 +3,13 @@ using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Mathx;
 using RotaLivre.Engine.Rendering;
 using RotaLivre.Engine.UI;
+using RotaLivre.Engine.Window;
 using Camera = RotaLivre.Engine.Rendering.Camera;
 using Color = RotaLivre.Engine.Mathx.Color;
 using Image = RotaLivre.Engine.UI.Image;
 using Material = RotaLivre.Engine.Rendering.Material;
 
-namespace RotaLivre.Engine.Window;
+namespace RotaLivre.Benchmark;
 
 /// <summary>
 /// The scene the --benchmark option draws: 2,000 boxes in a city-like grid with eight shared materials (one

@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
 
 /// <summary>
 /// A two-tone truck air horn: two brassy sawtooths a major third apart (311 and 392 Hz), a quick swell, a

@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
 
 /// <summary>The game's two music loops.</summary>
 internal static class MusicArrangements

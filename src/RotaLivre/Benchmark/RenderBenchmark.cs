@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Engine.Window;
 
-namespace RotaLivre.Engine.Window;
+namespace RotaLivre.Benchmark;
 
 /// <summary>
 /// The --benchmark run: replaces the loaded scene with <see cref="BenchmarkScene"/>, lets it warm up, then times
@@ -20,7 +21,7 @@ public static class RenderBenchmark
         foreach (var root in runtime.Roots().ToList()) runtime.DestroyImmediate(root);
         runtime.Register(BenchmarkScene.Build(runtime), "Benchmark");
         var quality = runtime.System<QualitySettings>();
-        quality.SetQualityLevel(QualitySettings.DefaultLevel);
+        quality.SetQualityLevel(quality.DefaultLevel);
 
         if (Measure(session, renderer, WarmUpFrames) is null) return;
         var main = Measure(session, renderer, MeasuredFrames);
@@ -28,20 +29,20 @@ public static class RenderBenchmark
         Report(runtime, $"benchmark {BenchmarkScene.Boxes} boxes, {BenchmarkScene.Lamps} lamps, {BenchmarkScene.UiElements} UI elements at " +
             $"{runtime.Screen.Width} × {runtime.Screen.Height}, quality {quality.Level} ({quality.Current.Name}): {Describe(main)}; " +
             $"{renderer.DrawCalls} draw calls, {renderer.UiElements} UI elements drawn");
-        for (var level = 0; level < QualitySettings.Levels.Count; level++)
+        for (var level = 0; level < quality.Levels.Count; level++)
         {
             quality.SetQualityLevel(level);
             Measure(session, renderer, 20);
             if (Measure(session, renderer, FramesPerLevel) is not { } s) return;
-            Report(runtime, $"benchmark quality {level} ({QualitySettings.NameOf(level)}): {Describe(s)}");
+            Report(runtime, $"benchmark quality {level} ({quality.NameOf(level)}): {Describe(s)}");
         }
-        quality.SetQualityLevel(QualitySettings.DefaultLevel);
+        quality.SetQualityLevel(quality.DefaultLevel);
     }
 
     private static string Describe(FrameTimeStatistics s) =>
         $"median {s.MedianMs:F2} ms ({s.MedianFps:F0} fps), 99th percentile {s.Percentile99Ms:F2} ms, worst {s.WorstMs:F2} ms over {s.Frames} frames";
 
-    private static void Report(Core.Runtime runtime, string line)
+    private static void Report(Engine.Core.Runtime runtime, string line)
     {
         Console.WriteLine(line);
         runtime.Log.Info(line);

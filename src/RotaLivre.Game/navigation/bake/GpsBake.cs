@@ -22,7 +22,7 @@ public static class GpsBake
             return ContentError;
         }
         ContentLibrary content;
-        try { content = new ContentLibrary(directory, new[] { GameAssembly.Assembly }); }
+        try { content = new ContentLibrary(directory, RotaLivreGame.Setup().Content); }
         catch (InvalidOperationException e)
         {
             output.WriteLine($"bake: {e.Message}");

@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
 
 /// <summary>A soft UI click: two short decaying pings, 40 ms.</summary>
 internal static class ClickSound

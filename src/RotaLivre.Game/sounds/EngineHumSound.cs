@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
 
 /// <summary>
 /// An idling diesel's hum, one second long and looping: a 40 Hz firing rhythm with its harmonics and a

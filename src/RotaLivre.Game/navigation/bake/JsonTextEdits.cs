@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using RotaLivre.Engine.Content;
 
 namespace RotaLivre.Game;
 
@@ -10,7 +11,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class JsonTextEdits
 {
-    private static readonly JsonReaderOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonReaderOptions Options = ContentJson.ReaderOptions;
 
     private readonly List<(string Path, string? Property, string After, string Text)> _edits = new();
 

@@ -10,12 +10,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public static class GpsContentWalker
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static List<GpsSite> Sites(GpsContentFile file, string text, IReadOnlyList<SceneObject> roots)
     {
         var sites = new List<GpsSite>();
-        using var doc = JsonDocument.Parse(text, Options);
+        using var doc = JsonDocument.Parse(text, ContentJson.DocumentOptions);
         if (file.IsTemplate)
         {
             Walk(file.Path, doc.RootElement, "$", roots[0], sites);

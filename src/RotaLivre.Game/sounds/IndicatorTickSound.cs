@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
 
 /// <summary>The turn signal's relay: a dry tick with a little ring of the housing, 60 ms.</summary>
 internal static class IndicatorTickSound

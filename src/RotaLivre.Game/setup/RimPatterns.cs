@@ -1,4 +1,6 @@
-namespace RotaLivre.Engine.Rendering;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game;
 
 /// <summary>
 /// Wheel rims seen face on: a tyre ring, a rim of some finish, and spokes or holes whose count and style
