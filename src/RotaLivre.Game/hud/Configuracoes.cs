@@ -36,11 +36,12 @@ public sealed class Configuracoes : Component
         if (volumeMusica is not null) mixer.MusicVolume = volumeMusica.value;
         if (volumeEfeitos is not null) mixer.EffectsVolume = volumeEfeitos.value;
 
-        var nivel = Runtime.System<QualitySettings>().Level;
+        var qualidade = Runtime.System<QualitySettings>();
+        var nivel = qualidade.Level;
         if (nivelAtual is not null && nivel != _nivelMostrado)
         {
             _nivelMostrado = nivel;
-            var q = QualitySettings.Levels[nivel];
+            var q = qualidade.Levels[nivel];
             nivelAtual.text = $"Qualidade atual: {nivel + 1} ({q.Name})";
         }
         var cheia = Runtime.Screen.FullScreen;

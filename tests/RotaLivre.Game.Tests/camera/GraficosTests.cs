@@ -6,7 +6,12 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class GraficosTests : IDisposable
 {
-    private readonly ConteudoDeTeste _conteudo = new ConteudoDeTeste("Config").Cena("Config", """
+    // The level the shipped quality file starts a run at.
+    private const int NivelPadrao = 3;
+
+    private readonly ConteudoDeTeste _conteudo = new ConteudoDeTeste("Config")
+        .Escrever("settings/qualidade.json", File.ReadAllText(Path.Combine(Caminhos.ConteudoDoJogo, "settings", "qualidade.json")))
+        .Cena("Config", """
         [ {"name": "Qualidade", "components": [{"type": "graficos"}]},
           {"name": "Camera", "components": [{"type": "Camera", "farClipPlane": 1000}]},
           {"name": "Distancia", "components": [{"type": "Slider", "minValue": 200, "maxValue": 1500, "value": 900}]},
@@ -22,13 +27,13 @@ public sealed class GraficosTests : IDisposable
     private static int Nivel(Jogo jogo) => jogo.Runtime.System<QualitySettings>().Level;
 
     [Theory]
-    [InlineData(null, QualitySettings.DefaultLevel)]
+    [InlineData(null, NivelPadrao)]
     [InlineData(1, 0)]
     [InlineData(3, 2)]
     [InlineData(5, 4)]
-    [InlineData(2, QualitySettings.DefaultLevel)]
-    [InlineData(4, QualitySettings.DefaultLevel)]
-    [InlineData(6, QualitySettings.DefaultLevel)]
+    [InlineData(2, NivelPadrao)]
+    [InlineData(4, NivelPadrao)]
+    [InlineData(6, NivelPadrao)]
     public void The_first_frame_restores_only_the_three_stored_buttons(int? guardado, int nivel)
     {
         using var jogo = _conteudo.Jogo();
