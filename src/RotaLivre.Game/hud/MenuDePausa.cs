@@ -25,6 +25,8 @@ public sealed class MenuDePausa : Component
     protected override void Update()
     {
         var input = Runtime.Input;
+        // A key being captured for a binding is not a menu key.
+        if (GetComponent<PainelDeTeclas>() is { Capturando: true }) return;
         if (input.GetKeyDown(teclaAjuda))
         {
             if (painelControles is { ActiveSelf: true }) Continuar();
