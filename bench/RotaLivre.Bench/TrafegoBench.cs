@@ -43,6 +43,7 @@ public class TrafegoBench
             Seed = 3,
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
         var chao = _runtime.CreateObject("Chao");
         chao.AddComponent(new GroundCollider());

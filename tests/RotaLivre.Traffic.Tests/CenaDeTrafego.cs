@@ -30,6 +30,7 @@ public sealed class CenaDeTrafego : IDisposable
             Seed = semente,
             Log = Log,
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(CenaDeTrafego).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
     }
 

@@ -33,6 +33,7 @@ public class SoakDaCidadeTests
         {
             ContentDirectory = ConteudoDoJogo.Pasta, Seed = 21, Log = log,
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(SoakDaCidadeTests).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
         runtime.Scenes.LoadSceneNow("Cidade");
         const float quadro = 1f / 30f;
