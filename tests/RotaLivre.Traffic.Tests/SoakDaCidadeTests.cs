@@ -11,6 +11,7 @@ namespace RotaLivre.Traffic.Tests;
 /// coming and going without errors, above its cap only by what the count's lag allows, with the number of
 /// objects and the memory staying level. Ten minutes in the suite; ROTA_SOAK_MINUTES=60 for the full hour.
 /// </summary>
+[Collection(SaldoCompartilhado.Nome)]
 public class SoakDaCidadeTests
 {
     private readonly ITestOutputHelper _saida;
