@@ -1,6 +1,7 @@
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Device.Ads;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Window;
 using RotaLivre.Game;
@@ -34,7 +35,14 @@ public static class Launcher
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
-        using var device = new SystemDeviceServices();
+        SystemDeviceServices device;
+        try { device = new SystemDeviceServices(new SimulatedAdNetwork(AdSimulationSettings.Read(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory()), options.Seed)); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"rota-livre: the content cannot be loaded:{Environment.NewLine}{e.Message}");
+            return ContentOrScriptError;
+        }
+        using var _ = device;
         try { session = GameSession.Start(options, assemblies, device); }
         catch (ContentException e)
         {

@@ -94,6 +94,8 @@ public sealed partial class Runtime : IDisposable
         Time.BeginFrame(frameSeconds);
         Input.BeginFrame(Time.TimeExact, Time.DeltaTime);
         Scenes.PollBackgroundLoad();
+        // Ad callbacks change game state (a reward pays money), so they arrive here, on the frame thread.
+        Device.Ads.Update(Time.UnscaledDeltaTime);
         ForEachSystem(static s => s.BeforeFrame());
         RunPendingStarts();
 
