@@ -33,4 +33,13 @@ public sealed class AdSimulationSettingsTests : IDisposable
         Assert.Equal(path, error.JsonPath);
         Assert.Contains(message, error.Message);
     }
+
+    [Fact]
+    public void Validate_lists_the_problems_of_the_ad_settings()
+    {
+        _content.Scene("Main", "[]");
+        _content.Write("settings/ads.json", """{"showSeconds": -1, "failureChance": 2}""");
+        var errors = Engine.Hosting.ContentValidator.Validate(_content.Directory, Array.Empty<System.Reflection.Assembly>());
+        Assert.Equal(new[] { "$.failureChance", "$.showSeconds" }, errors.Where(e => e.File.EndsWith("ads.json")).Select(e => e.JsonPath).Order());
+    }
 }
