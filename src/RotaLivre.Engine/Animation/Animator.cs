@@ -23,6 +23,7 @@ public sealed class Animator : Component
     private float[] _velocities = Array.Empty<float>();
     private AnimatorParameterType[] _types = Array.Empty<AnimatorParameterType>();
     private readonly List<Transform> _targets = new();
+    private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> _rest = new(ReferenceEqualityComparer.Instance);
     private Vector3[] _restPositions = Array.Empty<Vector3>();
     private Quaternion[] _restRotations = Array.Empty<Quaternion>();
     private CompiledState[][] _states = Array.Empty<CompiledState[]>();
@@ -385,8 +386,10 @@ public sealed class Animator : Component
                         targetIndex[t] = _targets.Count;
                         _targets.Add(t);
                     }
-        _restPositions = _targets.Select(t => t.LocalPosition).ToArray();
-        _restRotations = _targets.Select(t => t.LocalRotation).ToArray();
+        // A part keeps the rest pose it had when first seen, so a rebuild does not take a swung leg for its rest.
+        foreach (var t in _targets) _rest.TryAdd(t, (t.LocalPosition, t.LocalRotation));
+        _restPositions = _targets.Select(t => _rest[t].Position).ToArray();
+        _restRotations = _targets.Select(t => _rest[t].Rotation).ToArray();
         var slots = _targets.Count * SlotsPerTarget;
         _pose = new float[slots];
         _from = new float[slots];

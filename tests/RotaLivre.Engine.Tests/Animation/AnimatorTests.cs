@@ -164,4 +164,16 @@ public sealed class AnimatorTests : IDisposable
         _rt.Frame(0.25f);
         AssertTurned(Part("PernaE"), 0, 0, 0);
     }
+
+    [Fact]
+    public void A_rebuild_mid_stride_keeps_the_true_rest_pose_and_starts_the_layers_afresh()
+    {
+        _anim.SetFloat("Speed", 1f);
+        _rt.Frame(0.25f);
+        _anim.Rebuild();
+        Assert.True(_anim.IsInState(0, "Parado"));
+        Assert.Equal(0f, _anim.GetFloat("Speed"));
+        _rt.Frame(0.1f);
+        AssertTurned(Part("PernaE"), 0, 0, 0);
+    }
 }
