@@ -12,26 +12,18 @@ namespace RotaLivre.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private const int SlotsPerTarget = 6;
-
     public AnimatorParameter[] parameters = Array.Empty<AnimatorParameter>();
     public AnimatorLayer[] layers = Array.Empty<AnimatorLayer>();
 
-    private readonly Dictionary<int, int> _parameterIndex = new();
     private readonly HashSet<int> _warned = new();
+    private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> _rest = new(ReferenceEqualityComparer.Instance);
+    private AnimatorGraph? _graph;
     private float[] _values = Array.Empty<float>();
     private float[] _velocities = Array.Empty<float>();
-    private AnimatorParameterType[] _types = Array.Empty<AnimatorParameterType>();
-    private readonly List<Transform> _targets = new();
-    private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> _rest = new(ReferenceEqualityComparer.Instance);
-    private Vector3[] _restPositions = Array.Empty<Vector3>();
-    private Quaternion[] _restRotations = Array.Empty<Quaternion>();
-    private CompiledState[][] _states = Array.Empty<CompiledState[]>();
     private LayerPlayback[] _playback = Array.Empty<LayerPlayback>();
     private float[] _pose = Array.Empty<float>();
     private float[] _from = Array.Empty<float>();
     private float[] _to = Array.Empty<float>();
-    private bool _compiled;
 
     /// <summary>The id of a parameter or state name: the same name always gives the same id, in every run.</summary>
     public static int StringToHash(string name)
@@ -55,7 +47,7 @@ public sealed class Animator : Component
     /// <summary>Takes up changed <see cref="parameters"/> and <see cref="layers"/>: every parameter and layer starts afresh.</summary>
     public void Rebuild()
     {
-        _compiled = false;
+        _graph = null;
         EnsureCompiled();
     }
 
@@ -66,7 +58,7 @@ public sealed class Animator : Component
     public bool HasParameter(int id)
     {
         EnsureCompiled();
-        return _parameterIndex.ContainsKey(id);
+        return _graph!.ParameterIndex.ContainsKey(id);
     }
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
@@ -119,14 +111,15 @@ public sealed class Animator : Component
     private int? Slot(int id, AnimatorParameterType type)
     {
         EnsureCompiled();
-        if (!_parameterIndex.TryGetValue(id, out var i))
+        var g = _graph!;
+        if (!g.ParameterIndex.TryGetValue(id, out var i))
         {
             WarnOnce(id, $"Animator on '{Owner.Path}' has no parameter with id {id} (known: {string.Join(", ", parameters.Select(p => p.name))})");
             return null;
         }
-        if (_types[i] != type)
+        if (g.Types[i] != type)
         {
-            WarnOnce(id, $"Animator on '{Owner.Path}': parameter \"{parameters[i].name}\" is a {_types[i]}, not a {type}");
+            WarnOnce(id, $"Animator on '{Owner.Path}': parameter \"{parameters[i].name}\" is a {g.Types[i]}, not a {type}");
             return null;
         }
         return i;
@@ -163,16 +156,17 @@ public sealed class Animator : Component
         var keepGoing = float.IsNegativeInfinity(normalizedTime) && p.Current == si && !p.Fading;
         if (keepGoing) return;
         p.Current = si;
-        p.Time = float.IsNegativeInfinity(normalizedTime) || float.IsNaN(normalizedTime) ? 0f : normalizedTime * _states[li][si].Length;
+        p.Time = float.IsNegativeInfinity(normalizedTime) || float.IsNaN(normalizedTime) ? 0f : normalizedTime * _graph!.States[li][si].Length;
         p.From = -1;
     }
 
     private (int Layer, int State)? Find(int hash, int layer, string? name)
     {
-        for (var li = 0; li < _states.Length; li++)
+        var all = _graph!.States;
+        for (var li = 0; li < all.Length; li++)
         {
             if (layer >= 0 && li != layer) continue;
-            var states = _states[li];
+            var states = all[li];
             for (var si = 0; si < states.Length; si++)
                 if (states[si].Hash == hash) return (li, si);
         }
@@ -187,7 +181,7 @@ public sealed class Animator : Component
         get
         {
             EnsureCompiled();
-            return _states.Length;
+            return _graph!.States.Length;
         }
     }
 
@@ -202,7 +196,7 @@ public sealed class Animator : Component
     {
         EnsureCompiled();
         var p = _playback[layer];
-        return p.Current >= 0 ? _states[layer][p.Current].Source.name : "";
+        return p.Current >= 0 ? _graph!.States[layer][p.Current].Source.name : "";
     }
 
     public bool IsInState(int layer, string stateName) => CurrentStateName(layer) == stateName;
@@ -218,7 +212,7 @@ public sealed class Animator : Component
     {
         EnsureCompiled();
         var p = _playback[layer];
-        return p.Current >= 0 ? p.Time / _states[layer][p.Current].Length : 0f;
+        return p.Current >= 0 ? p.Time / _graph!.States[layer][p.Current].Length : 0f;
     }
 
     // ---------------- Each frame ----------------
@@ -228,12 +222,13 @@ public sealed class Animator : Component
     {
         EnsureCompiled();
         if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime)) deltaTime = 0f;
-        for (var li = 0; li < _states.Length; li++)
+        var all = _graph!.States;
+        for (var li = 0; li < all.Length; li++)
         {
             ref var p = ref _playback[li];
             if (p.Current < 0) continue;
             if (!p.Fading) TakeTransition(li, ref p);
-            var states = _states[li];
+            var states = all[li];
             p.Time += deltaTime * Speed(states[p.Current]);
             if (p.Fading)
             {
@@ -254,8 +249,8 @@ public sealed class Animator : Component
 
     private void TakeTransition(int li, ref LayerPlayback p)
     {
-        var current = _states[li][p.Current];
-        foreach (var t in _anyState[li])
+        var current = _graph!.States[li][p.Current];
+        foreach (var t in _graph.AnyState[li])
             if (t.To != p.Current && Ready(t, current, p))
             {
                 StartFade(ref p, t.To, t.Source.duration);
@@ -295,20 +290,21 @@ public sealed class Animator : Component
     // Each layer replaces, by its weight, what the layers below it made, in the slots its states drive.
     private void Pose()
     {
+        var g = _graph!;
         Array.Clear(_pose);
-        for (var li = 0; li < _states.Length; li++)
+        for (var li = 0; li < g.States.Length; li++)
         {
             var p = _playback[li];
             if (p.Current < 0) continue;
             var weight = li == 0 ? 1f : Math.Clamp(layers[li].weight, 0f, 1f);
             if (weight <= 0f) continue;
-            var to = _states[li][p.Current];
+            var to = g.States[li][p.Current];
             Sample(to, p.Time, _to);
             CompiledState? from = null;
             var blend = 1f;
             if (p.Fading)
             {
-                from = _states[li][p.From];
+                from = g.States[li][p.From];
                 Sample(from, p.FromTime, _from);
                 blend = Math.Clamp(p.FadeElapsed / p.FadeDuration, 0f, 1f);
             }
@@ -325,13 +321,13 @@ public sealed class Animator : Component
                 _pose[slot] = below + (layerValue - below) * weight;
             }
         }
-        for (var i = 0; i < _targets.Count; i++)
+        for (var i = 0; i < g.Targets.Count; i++)
         {
-            var t = _targets[i];
+            var t = g.Targets[i];
             if (t.Owner.IsDestroyed) continue;
-            var s = i * SlotsPerTarget;
-            t.LocalPosition = _restPositions[i] + new Vector3(_pose[s], _pose[s + 1], _pose[s + 2]);
-            t.LocalRotation = _restRotations[i] * Rotations.Euler(_pose[s + 3], _pose[s + 4], _pose[s + 5]);
+            var s = i * AnimatorGraph.SlotsPerTarget;
+            t.LocalPosition = g.RestPositions[i] + new Vector3(_pose[s], _pose[s + 1], _pose[s + 2]);
+            t.LocalRotation = g.RestRotations[i] * Rotations.Euler(_pose[s + 3], _pose[s + 4], _pose[s + 5]);
         }
     }
 
@@ -351,126 +347,17 @@ public sealed class Animator : Component
 
     // ---------------- Building ----------------
 
-    private CompiledTransition[][] _anyState = Array.Empty<CompiledTransition[]>();
-
     private void EnsureCompiled()
     {
-        if (_compiled) return;
-        _compiled = true;
-        _parameterIndex.Clear();
+        if (_graph is not null) return;
         _warned.Clear();
-        var count = parameters.Length;
-        _values = new float[count];
-        _velocities = new float[count];
-        _types = new AnimatorParameterType[count];
-        for (var i = 0; i < count; i++)
-        {
-            var p = parameters[i];
-            var id = StringToHash(p.name);
-            if (string.IsNullOrEmpty(p.name) || !_parameterIndex.TryAdd(id, i))
-            {
-                Runtime.Log.Error($"Animator on '{Owner.Path}': parameters[{i}] has an empty or repeated name \"{p.name}\"; it is left out");
-                continue;
-            }
-            _types[i] = p.type;
-            _values[i] = p.type == AnimatorParameterType.Bool ? (p.defaultValue != 0f ? 1f : 0f) : p.defaultValue;
-        }
-
-        _targets.Clear();
-        var targetIndex = new Dictionary<Transform, int>(ReferenceEqualityComparer.Instance);
-        foreach (var layer in layers)
-            foreach (var state in layer.states)
-                foreach (var channel in state.channels)
-                    if (channel.target is { } t && !targetIndex.ContainsKey(t))
-                    {
-                        targetIndex[t] = _targets.Count;
-                        _targets.Add(t);
-                    }
-        // A part keeps the rest pose it had when first seen, so a rebuild does not take a swung leg for its rest.
-        foreach (var t in _targets) _rest.TryAdd(t, (t.LocalPosition, t.LocalRotation));
-        _restPositions = _targets.Select(t => _rest[t].Position).ToArray();
-        _restRotations = _targets.Select(t => _rest[t].Rotation).ToArray();
-        var slots = _targets.Count * SlotsPerTarget;
-        _pose = new float[slots];
-        _from = new float[slots];
-        _to = new float[slots];
-
-        _states = new CompiledState[layers.Length][];
-        _anyState = new CompiledTransition[layers.Length][];
-        _playback = new LayerPlayback[layers.Length];
-        for (var li = 0; li < layers.Length; li++)
-        {
-            var layer = layers[li];
-            var names = layer.states.Select(s => s.name).ToList();
-            var where = $"Animator on '{Owner.Path}', layer \"{layer.name}\"";
-            for (var si = 0; si < names.Count; si++)
-                if (names.IndexOf(names[si]) != si) Runtime.Log.Error($"{where}: two states are named \"{names[si]}\"; the first is used");
-            _states[li] = layer.states.Select((s, si) => Compile(s, $"{where}, state \"{s.name}\"", names, targetIndex, slots)).ToArray();
-            _anyState[li] = layer.anyStateTransitions.Select(t => Compile(t, $"{where}, any-state transition", names)).ToArray();
-            var start = string.IsNullOrEmpty(layer.defaultState) ? 0 : names.IndexOf(layer.defaultState);
-            if (start < 0) Runtime.Log.Error($"{where}: no state named \"{layer.defaultState}\" to start in; it starts in the first");
-            _playback[li] = new LayerPlayback { Current = layer.states.Length == 0 ? -1 : Math.Max(start, 0), From = -1 };
-        }
-    }
-
-    private CompiledState Compile(AnimatorState s, string where, List<string> names, Dictionary<Transform, int> targets, int slots)
-    {
-        var channelSlots = new int[s.channels.Length];
-        var drives = new bool[slots];
-        for (var k = 0; k < s.channels.Length; k++)
-        {
-            var c = s.channels[k];
-            if (c.target is null)
-            {
-                Runtime.Log.Error($"{where}: channels[{k}] has no target; it moves nothing");
-                channelSlots[k] = -1;
-                continue;
-            }
-            channelSlots[k] = targets[c.target] * SlotsPerTarget + (int)c.property;
-            drives[channelSlots[k]] = true;
-        }
-        var speed = -1;
-        if (!string.IsNullOrEmpty(s.speedParameter))
-        {
-            speed = ParameterOf(s.speedParameter, AnimatorParameterType.Float, $"{where}: speedParameter");
-        }
-        return new CompiledState
-        {
-            Source = s,
-            Hash = StringToHash(s.name),
-            ChannelSlots = channelSlots,
-            DrivenSlots = Enumerable.Range(0, slots).Where(i => drives[i]).ToArray(),
-            Drives = drives,
-            Transitions = s.transitions.Select((t, i) => Compile(t, $"{where}, transitions[{i}]", names)).ToArray(),
-            SpeedParameter = speed,
-        };
-    }
-
-    private CompiledTransition Compile(AnimatorTransition t, string where, List<string> names)
-    {
-        var to = names.IndexOf(t.to);
-        if (to < 0) Runtime.Log.Error($"{where}: no state named \"{t.to}\" to go to; the transition is never taken");
-        var conditions = t.conditions.Select((c, i) =>
-        {
-            var wanted = c.mode is ConditionMode.If or ConditionMode.IfNot ? (AnimatorParameterType?)AnimatorParameterType.Bool : null;
-            return (ParameterOf(c.parameter, wanted, $"{where}, conditions[{i}]"), c);
-        }).ToArray();
-        return new CompiledTransition { Source = t, To = to, Conditions = conditions };
-    }
-
-    private int ParameterOf(string name, AnimatorParameterType? type, string where)
-    {
-        if (!_parameterIndex.TryGetValue(StringToHash(name), out var i))
-        {
-            Runtime.Log.Error($"{where}: no parameter named \"{name}\"");
-            return -1;
-        }
-        if (type is { } wanted && _types[i] != wanted)
-        {
-            Runtime.Log.Error($"{where}: parameter \"{name}\" is a {_types[i]}, not a {wanted}");
-            return -1;
-        }
-        return i;
+        var g = _graph = AnimatorGraph.Build(parameters, layers, Owner.Path, Runtime.Log, _rest);
+        _values = (float[])g.Defaults.Clone();
+        _velocities = new float[_values.Length];
+        _pose = new float[g.SlotCount];
+        _from = new float[g.SlotCount];
+        _to = new float[g.SlotCount];
+        _playback = g.StartStates.Select(start => new LayerPlayback { Current = start, From = -1 }).ToArray();
     }
 
     private void WarnOnce(int key, string message)
