@@ -1,5 +1,6 @@
 using System.Numerics;
 using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Mathx;
 using RotaLivre.Engine.Physics;
 
 namespace RotaLivre.Physics.Tests;
@@ -139,5 +140,29 @@ public sealed class CharacterBodyTests : IDisposable
         _scene.Seconds(0.2f);
         Assert.True(_scene.Runtime.Log.Contains(Engine.Diagnostics.LogLevel.Error, "CharacterBody on 'Sem' needs a Rigidbody and a CapsuleCollider"));
         Assert.False(o.GetComponent<CharacterBody>()!.Jump(3f));
+    }
+
+    [Fact]
+    public void On_a_slope_it_stands_without_creeping_and_walks_down_without_leaving_the_ground()
+    {
+        using var scene = new PhysicsScene();
+        scene.Object("Ladeira", Vector3.Zero, new GroundCollider()).Transform.LocalRotation = Rotations.Euler(new Vector3(-25, 0, 0));
+        var o = scene.Object("Pedestre", new Vector3(0, 0.5f, 0), new Rigidbody { mass = 70f },
+            new CapsuleCollider { radius = 0.3f, height = 1.8f, center = new Vector3(0, 0.9f, 0) }, new CharacterBody());
+        var c = o.GetComponent<CharacterBody>()!;
+        scene.Seconds(1f);
+        var rest = o.Transform.Position;
+        scene.Seconds(5f);
+        Assert.True(Vector3.Distance(rest, o.Transform.Position) < 0.02f, $"crept from {rest} to {o.Transform.Position}");
+
+        c.Move(new Vector3(0, 0, -1.5f)); // downhill
+        var airborne = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            scene.Frames(1);
+            if (!c.IsGrounded) airborne++;
+        }
+        Assert.True(airborne <= 2, $"off the ground for {airborne} frames walking downhill");
+        Assert.InRange(o.Transform.Position.Z - rest.Z, -3.2f, -2.6f);
     }
 }

@@ -98,6 +98,18 @@ public sealed class CharacterBody : Component
             _sinceJump = 0f;
             IsGrounded = false;
         }
+        else if (IsGrounded)
+        {
+            var n = GroundNormal;
+            // On a slope the walk follows the ground instead of leaving it downhill or ramming it uphill,
+            // and the pull of gravity along the slope is held back so a standing figure does not creep down.
+            if (walk.LengthSquared() > 1e-8f && n.Y > 1e-3f) up = -(n.X * walk.X + n.Z * walk.Z) / n.Y;
+            if (_body.useGravity)
+            {
+                var g = World.Gravity;
+                _body.AddForce(-(g - Vector3.Dot(g, n) * n), ForceMode.Acceleration);
+            }
+        }
         _body.velocity = new Vector3(walk.X, up, walk.Z);
     }
 
