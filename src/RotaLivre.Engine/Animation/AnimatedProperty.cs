@@ -1,6 +1,9 @@
 namespace RotaLivre.Engine.Animation;
 
-/// <summary>What a channel moves: an offset of the local position, or a turn in degrees about a local axis.</summary>
+/// <summary>
+/// What a channel moves: an offset of the local position, a turn in degrees about a local axis, or, for a UI
+/// element, an offset in reference pixels of its anchored position (a panel sliding in).
+/// </summary>
 public enum AnimatedProperty
 {
     PositionX,
@@ -9,4 +12,6 @@ public enum AnimatedProperty
     RotationX,
     RotationY,
     RotationZ,
+    AnchoredPositionX,
+    AnchoredPositionY,
 }

@@ -16,7 +16,7 @@ public sealed class Animator : Component
     public AnimatorLayer[] layers = Array.Empty<AnimatorLayer>();
 
     private readonly HashSet<int> _warned = new();
-    private readonly Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> _rest = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Transform, RestPose> _rest = new(ReferenceEqualityComparer.Instance);
     private AnimatorGraph? _graph;
     private float[] _values = Array.Empty<float>();
     private float[] _velocities = Array.Empty<float>();
@@ -328,6 +328,7 @@ public sealed class Animator : Component
             var s = i * AnimatorGraph.SlotsPerTarget;
             t.LocalPosition = g.RestPositions[i] + new Vector3(_pose[s], _pose[s + 1], _pose[s + 2]);
             t.LocalRotation = g.RestRotations[i] * Rotations.Euler(_pose[s + 3], _pose[s + 4], _pose[s + 5]);
+            if (g.Panels[i] is { } panel) panel.anchoredPosition = g.RestAnchored[i] + new Vector2(_pose[s + 6], _pose[s + 7]);
         }
     }
 

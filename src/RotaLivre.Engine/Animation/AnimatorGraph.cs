@@ -1,6 +1,7 @@
 using System.Numerics;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.UI;
 
 namespace RotaLivre.Engine.Animation;
 
@@ -11,7 +12,7 @@ namespace RotaLivre.Engine.Animation;
 /// </summary>
 internal sealed class AnimatorGraph
 {
-    public const int SlotsPerTarget = 6;
+    public const int SlotsPerTarget = 8;
 
     public Dictionary<int, int> ParameterIndex { get; } = new();
     public AnimatorParameterType[] Types { get; private init; } = Array.Empty<AnimatorParameterType>();
@@ -19,6 +20,10 @@ internal sealed class AnimatorGraph
     public List<Transform> Targets { get; } = new();
     public Vector3[] RestPositions { get; private set; } = Array.Empty<Vector3>();
     public Quaternion[] RestRotations { get; private set; } = Array.Empty<Quaternion>();
+    public Vector2[] RestAnchored { get; private set; } = Array.Empty<Vector2>();
+
+    /// <summary>The UI rectangle of each part, null for parts that are not UI elements.</summary>
+    public RectTransform?[] Panels { get; private set; } = Array.Empty<RectTransform?>();
     public CompiledState[][] States { get; private set; } = Array.Empty<CompiledState[]>();
     public CompiledTransition[][] AnyState { get; private set; } = Array.Empty<CompiledTransition[]>();
 
@@ -33,7 +38,7 @@ internal sealed class AnimatorGraph
 
     /// <param name="rest">Rest poses of parts already seen, kept across rebuilds; new parts are added to it.</param>
     public static AnimatorGraph Build(AnimatorParameter[] parameters, AnimatorLayer[] layers, string ownerPath, DebugLog log,
-        Dictionary<Transform, (Vector3 Position, Quaternion Rotation)> rest)
+        Dictionary<Transform, RestPose> rest)
     {
         var g = new AnimatorGraph(log)
         {
@@ -58,9 +63,15 @@ internal sealed class AnimatorGraph
                 foreach (var channel in state.channels)
                     if (channel.target is { } t && targetIndex.TryAdd(t, g.Targets.Count)) g.Targets.Add(t);
         // A part keeps the rest pose it had when first seen, so a rebuild does not take a swung leg for its rest.
-        foreach (var t in g.Targets) rest.TryAdd(t, (t.LocalPosition, t.LocalRotation));
+        g.Panels = g.Targets.Select(t => t.Owner.GetComponent<RectTransform>()).ToArray();
+        for (var i = 0; i < g.Targets.Count; i++)
+        {
+            var t = g.Targets[i];
+            rest.TryAdd(t, new RestPose(t.LocalPosition, t.LocalRotation, g.Panels[i]?.anchoredPosition ?? Vector2.Zero));
+        }
         g.RestPositions = g.Targets.Select(t => rest[t].Position).ToArray();
         g.RestRotations = g.Targets.Select(t => rest[t].Rotation).ToArray();
+        g.RestAnchored = g.Targets.Select(t => rest[t].Anchored).ToArray();
 
         g.States = new CompiledState[layers.Length][];
         g.AnyState = new CompiledTransition[layers.Length][];
@@ -94,7 +105,14 @@ internal sealed class AnimatorGraph
                 channelSlots[k] = -1;
                 continue;
             }
-            channelSlots[k] = targets[c.target] * SlotsPerTarget + (int)c.property;
+            var target = targets[c.target];
+            if (c.property is AnimatedProperty.AnchoredPositionX or AnimatedProperty.AnchoredPositionY && Panels[target] is null)
+            {
+                _log.Error($"{where}: channels[{k}] moves an anchored position, but '{c.target.Owner.Path}' has no RectTransform; it moves nothing");
+                channelSlots[k] = -1;
+                continue;
+            }
+            channelSlots[k] = target * SlotsPerTarget + (int)c.property;
             drives[channelSlots[k]] = true;
         }
         var speed = string.IsNullOrEmpty(s.speedParameter) ? -1 : ParameterOf(s.speedParameter, AnimatorParameterType.Float, $"{where}: speedParameter");
