@@ -18,6 +18,8 @@ public sealed class Animator : Component
     private readonly HashSet<int> _warned = new();
     private readonly Dictionary<Transform, RestPose> _rest = new(ReferenceEqualityComparer.Instance);
     private AnimatorGraph? _graph;
+    private AnimatorParameter[]? _builtParameters;
+    private AnimatorLayer[]? _builtLayers;
     private float[] _values = Array.Empty<float>();
     private float[] _velocities = Array.Empty<float>();
     private LayerPlayback[] _playback = Array.Empty<LayerPlayback>();
@@ -44,7 +46,10 @@ public sealed class Animator : Component
 
     protected internal override void OnDisable() => Owner.Runtime?.FindSystem<AnimatorSystem>()?.Remove(this);
 
-    /// <summary>Takes up changed <see cref="parameters"/> and <see cref="layers"/>: every parameter and layer starts afresh.</summary>
+    /// <summary>
+    /// Takes up changes made inside <see cref="parameters"/> and <see cref="layers"/> (new arrays are taken up
+    /// by themselves): every parameter and layer starts afresh.
+    /// </summary>
     public void Rebuild()
     {
         _graph = null;
@@ -348,10 +353,14 @@ public sealed class Animator : Component
 
     // ---------------- Building ----------------
 
+    // Code that hands the animator new arrays (a figure built in code) gets them played without asking;
+    // changes inside the arrays need Rebuild.
     private void EnsureCompiled()
     {
-        if (_graph is not null) return;
+        if (_graph is not null && ReferenceEquals(_builtParameters, parameters) && ReferenceEquals(_builtLayers, layers)) return;
         _warned.Clear();
+        _builtParameters = parameters;
+        _builtLayers = layers;
         var g = _graph = AnimatorGraph.Build(parameters, layers, Owner.Path, Runtime.Log, _rest);
         _values = (float[])g.Defaults.Clone();
         _velocities = new float[_values.Length];

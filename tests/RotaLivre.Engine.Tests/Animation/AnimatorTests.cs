@@ -176,4 +176,36 @@ public sealed class AnimatorTests : IDisposable
         _rt.Frame(0.1f);
         AssertTurned(Part("PernaE"), 0, 0, 0);
     }
+
+    [Fact]
+    public void A_figure_built_in_code_plays_the_states_it_is_given_after_waking()
+    {
+        var boneco = _rt.CreateObject("Boneco");
+        var braco = _rt.CreateObject("Braco", boneco);
+        var anim = boneco.AddComponent<Animator>();
+        anim.parameters = new[] { new AnimatorParameter { name = "Acenar", type = AnimatorParameterType.Bool } };
+        anim.layers = new[]
+        {
+            new AnimatorLayer
+            {
+                name = "Base",
+                states = new[]
+                {
+                    new AnimatorState { name = "Parado" },
+                    new AnimatorState
+                    {
+                        name = "Acenando",
+                        channels = new[] { new AnimatedChannel { target = braco.Transform, property = AnimatedProperty.RotationZ, offset = 90 } },
+                    },
+                },
+                anyStateTransitions = new[]
+                {
+                    new AnimatorTransition { to = "Acenando", duration = 0, conditions = new[] { new AnimatorCondition { parameter = "Acenar" } } },
+                },
+            },
+        };
+        anim.SetBool("Acenar", true);
+        _rt.Frame(0.1f);
+        AssertTurned(braco.Transform, 0, 0, 90);
+    }
 }
