@@ -1,5 +1,7 @@
 using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device.Ads;
+using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Tests.Core;
 
 namespace RotaLivre.Engine.Tests.Device;
@@ -8,14 +10,18 @@ public sealed class AdSimulationSettingsTests : IDisposable
 {
     private readonly TestContent _content = new("Main");
 
+    public AdSimulationSettingsTests() => _content.Scene("Main", "[]");
+
     public void Dispose() => _content.Dispose();
 
     [Fact]
     public void Without_a_file_the_defaults_hold_and_a_file_sets_what_it_names()
     {
-        Assert.Equal(1f, AdSimulationSettings.Read(_content.Directory).LoadSeconds);
+        using (var rt = _content.Runtime())
+            Assert.Equal(1f, rt.Content.Settings<AdSimulationSettings>().LoadSeconds);
         _content.Write("settings/ads.json", """{"comment": "slow", "loadSeconds": 4, "failureChance": 0.25, "inspectorFails": true}""");
-        var s = AdSimulationSettings.Read(_content.Directory);
+        using var again = _content.Runtime();
+        var s = again.Content.Settings<AdSimulationSettings>();
         Assert.Equal((4f, 0.25f, 3f, true), (s.LoadSeconds, s.FailureChance, s.ShowSeconds, s.InspectorFails));
     }
 
@@ -24,22 +30,30 @@ public sealed class AdSimulationSettingsTests : IDisposable
     [InlineData("""{"loadSeconds": "two"}""", "$.loadSeconds", "expected a number")]
     [InlineData("""{"inspectorFails": 1}""", "$.inspectorFails", "true or false")]
     [InlineData("""{"latency": 1}""", "$.latency", "no ad setting 'latency'")]
-    public void A_wrong_setting_is_an_error_naming_the_file_and_the_setting(string json, string path, string message)
+    [InlineData("""[1]""", "$", "expected an object")]
+    public void Validate_names_the_file_and_the_setting_that_is_wrong(string json, string path, string message)
     {
         _content.Write("settings/ads.json", json);
-        var e = Assert.Throws<ContentException>(() => AdSimulationSettings.Read(_content.Directory));
-        var error = Assert.Single(e.Errors);
-        Assert.EndsWith("ads.json", error.File);
+        var errors = ContentValidator.Validate(_content.Directory, GameSetup.Standard());
+        var error = Assert.Single(errors, e => e.File.EndsWith("ads.json"));
         Assert.Equal(path, error.JsonPath);
         Assert.Contains(message, error.Message);
     }
 
     [Fact]
-    public void Validate_lists_the_problems_of_the_ad_settings()
+    public void A_game_run_hands_the_settings_to_the_simulated_network()
     {
-        _content.Scene("Main", "[]");
-        _content.Write("settings/ads.json", """{"showSeconds": -1, "failureChance": 2}""");
-        var errors = Engine.Hosting.ContentValidator.Validate(_content.Directory, Array.Empty<System.Reflection.Assembly>());
-        Assert.Equal(new[] { "$.failureChance", "$.showSeconds" }, errors.Where(e => e.File.EndsWith("ads.json")).Select(e => e.JsonPath).Order());
+        _content.Write("settings/ads.json", """{"loadSeconds": 7, "failureChance": 1}""");
+        var options = new LaunchOptions { ContentDirectory = _content.Directory, Scene = "Main", Headless = true,
+            LogPath = Path.Combine(_content.Directory, "log.txt"), PreferencesPath = Path.Combine(_content.Directory, "prefs.json") };
+        var network = new SimulatedAdNetwork();
+        using var device = new Engine.Device.SystemDeviceServices(network);
+        using var session = GameSession.Start(options, GameSetup.Standard(), device);
+        Assert.Equal((7f, 1f), (network.Settings.LoadSeconds, network.Settings.FailureChance));
+
+        AdError? error = null;
+        network.LoadRewarded("u", new AdRequest(), (_, e) => error = e);
+        for (var i = 0; i < 60 * 7 + 2; i++) session.Runtime.Frame(1f / 60f);
+        Assert.NotNull(error);
     }
 }

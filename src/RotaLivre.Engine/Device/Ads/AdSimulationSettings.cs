@@ -6,11 +6,13 @@ namespace RotaLivre.Engine.Device.Ads;
 /// <summary>
 /// How the simulated ad network behaves, read from <c>settings/ads.json</c>:
 /// <c>{"loadSeconds": 1.5, "failureChance": 0.1, "showSeconds": 5, "closeEarlyChance": 0, "inspectorFails": false}</c>.
-/// A missing file or setting keeps the default.
+/// A missing file or setting keeps the default. The engine registers the file; a game run hands what it reads
+/// to the simulated network.
 /// </summary>
 public sealed class AdSimulationSettings
 {
-    public const string FileName = "ads.json";
+    /// <summary>Where the settings live in the content folder.</summary>
+    public const string File = "settings/ads.json";
 
     /// <summary>Seconds between asking for an ad and hearing back.</summary>
     public float LoadSeconds { get; init; } = 1f;
@@ -27,17 +29,14 @@ public sealed class AdSimulationSettings
     /// <summary>Whether opening the inspector reports an error.</summary>
     public bool InspectorFails { get; init; }
 
-    /// <summary>The settings of a content folder; a file that is there but wrong is an error naming the file and the setting.</summary>
-    public static AdSimulationSettings Read(string contentDirectory)
+    /// <summary>Reads the settings file; a wrong setting is an error naming the file and the setting.</summary>
+    public static AdSimulationSettings Read(string file, JsonElement root)
     {
-        var file = Path.Combine(contentDirectory, "settings", FileName);
-        if (!File.Exists(file)) return new AdSimulationSettings();
-        using var doc = ContentLibrary.Parse(file, ContentLibrary.ReadFile(file));
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object of settings");
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object of settings");
         var errors = new List<ContentError>();
         float load = 1f, failure = 0f, show = 3f, closeEarly = 0f;
         var inspectorFails = false;
-        foreach (var p in doc.RootElement.EnumerateObject())
+        foreach (var p in root.EnumerateObject())
         {
             var path = "$." + p.Name;
             switch (p.Name)
