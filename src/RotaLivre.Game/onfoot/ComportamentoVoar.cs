@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// Flying: the fly button lifts the character off and takes charge from walking (and gives it back on the next
+/// press); while flying the character floats without gravity and moves where the camera looks, faster while
+/// sprinting, and turns toward where it flies.
+/// </summary>
+public sealed class ComportamentoVoar : ComportamentoBase
+{
+    public string flyButton = "Fly";
+    public float flySpeed = 4f;
+    public float sprintFactor = 2.5f;
+
+    private bool _voando;
+
+    public bool Voando => _voando;
+
+    protected override void Start() => behaviourManager?.SubscribeBehaviour(this);
+
+    protected override void OnDisable() => Pousar();
+
+    protected override void Update()
+    {
+        var m = behaviourManager;
+        if (m is null || !Runtime.Input.GetButtonDown(flyButton) || m.IsOverriding() || m.GetTempLockStatus(behaviourCode)) return;
+        if (!_voando)
+        {
+            m.RegisterBehaviour(behaviourCode);
+            _voando = m.IsCurrentBehaviour(behaviourCode);
+            if (_voando && m.GetRigidBody is { } body) body.useGravity = false;
+        }
+        else Pousar();
+    }
+
+    private void Pousar()
+    {
+        if (!_voando || behaviourManager is not { } m) return;
+        _voando = false;
+        m.UnregisterBehaviour(behaviourCode);
+        if (m.GetRigidBody is { } body) body.useGravity = true;
+    }
+
+    public override void LocalFixedUpdate()
+    {
+        var m = behaviourManager;
+        if (m is null || m.GetRigidBody is not { } body) return;
+        body.useGravity = false;
+        var camera = m.playerCamera;
+        var frente = camera?.Forward ?? Transform.Forward;
+        var direita = Vector3.Normalize(new Vector3(frente.Z, 0f, -frente.X) + new Vector3(1e-6f, 0f, 0f));
+        var direcao = frente * m.GetV + direita * m.GetH;
+        if (direcao.LengthSquared() > 1f) direcao = Vector3.Normalize(direcao);
+        var velocidade = direcao * flySpeed * (m.IsSprinting() ? sprintFactor : 1f);
+        GetComponent<RotaLivre.Engine.Physics.CharacterBody>()?.Move(velocidade);
+        // The capsule body keeps its own vertical speed; this step's flight sets it after the body has stepped.
+        body.velocity = velocidade;
+        var chao = new Vector3(direcao.X, 0f, direcao.Z);
+        if (chao.LengthSquared() > 1e-6f) m.SetLastDirection(chao);
+        m.Repositioning();
+        m.GetAnim?.SetFloat(speedFloat, 0f);
+    }
+}
