@@ -1,0 +1,18 @@
+using RotaLivre.Engine.Core;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// Holding the right mouse button aims, as holding Q does: it feeds the virtual "Aim" axis. It sits before the
+/// aiming behaviour on the character so the aim reads this frame's button.
+/// </summary>
+public sealed class MiraDoMouse : Component
+{
+    public string aimAxis = "Aim";
+    public int mouseButton = 1;
+
+    protected override void Update() => Runtime.Input.SetVirtualAxis(aimAxis, Runtime.Input.GetMouseButton(mouseButton) ? 1f : 0f);
+
+    // A button held when the character is put away must not keep aiming for the next time.
+    protected override void OnDisable() => Owner.Runtime?.Input.SetVirtualAxis(aimAxis, 0f);
+}
