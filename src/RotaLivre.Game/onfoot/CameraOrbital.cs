@@ -115,6 +115,7 @@ public sealed class CameraOrbital : Component
     {
         var input = Runtime.Input;
         var mouse = input.MousePosition;
+        // Only a drag turns the view: the pointer's travel while no button was held (to reach a button) does not.
         var dragging = input.GetMouseButton(0) || input.GetMouseButton(1);
         if (dragging && lastMouse is { } before)
         {
@@ -122,7 +123,7 @@ public sealed class CameraOrbital : Component
             angleH += d.X * mouseSensitivity;
             angleV -= d.Y * mouseSensitivity;
         }
-        lastMouse = mouse;
+        lastMouse = dragging ? mouse : null;
         angleH += input.GetAxis("Mouse X") * stickSpeed * dt;
         angleV += input.GetAxis("Mouse Y") * stickSpeed * dt;
         angleH = Rotations.Wrap360(angleH + 180f) - 180f;
