@@ -44,6 +44,20 @@ public sealed class ComportamentoAndarTests : IDisposable
         Assert.Equal(correr ? "Correndo" : "Andando", _p.Gerente.GetAnim.CurrentStateName(0));
     }
 
+    [Theory]
+    [InlineData(0f, -1f)] // back toward the camera: turns round to face it
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void The_character_turns_to_face_where_it_walks(float h, float v)
+    {
+        _p.Eixo("Horizontal", h, 3);
+        _p.Eixo("Vertical", v, 3);
+        _p.Jogo.Ate(_p.Agora + 3);
+        var frente = _p.Corpo.Transform.Forward;
+        Assert.True(Vector3.Dot(frente, new Vector3(h, 0, v)) > 0.95f, $"walks {new Vector3(h, 0, v)}, faces {frente}");
+        Assert.True(_p.Corpo.Transform.Up.Y > 0.999f);
+    }
+
     [Fact]
     public void Walking_into_a_wall_stops_at_it()
     {
