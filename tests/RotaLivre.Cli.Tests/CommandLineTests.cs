@@ -100,6 +100,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Botão que não existe", r.Errors);
     }
 
+    [Fact]
+    public void A_dump_scheduled_after_the_run_ends_is_warned_about_naming_the_line()
+    {
+        var dump = _game.File("tarde.json");
+        var script = _game.Write("s.txt", $"at 0.5 key W\nat 5 dump {dump}\n");
+        var r = _game.Run("--headless", "--seconds", "1", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("line 2", r.Output);
+        Assert.Contains("will not be written", r.Output);
+        Assert.False(System.IO.File.Exists(dump));
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

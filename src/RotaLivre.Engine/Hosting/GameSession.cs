@@ -45,6 +45,8 @@ public sealed class GameSession : IDisposable
             ComponentAssemblies = componentAssemblies,
             Headless = options.Headless,
         });
+        if (script is not null)
+            foreach (var warning in ScriptRunEnd.Warnings(script, options)) log.Warning(warning);
         try
         {
             var first = options.Scene ?? runtime.Content.SceneNames[0];
