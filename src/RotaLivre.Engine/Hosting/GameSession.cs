@@ -34,10 +34,13 @@ public sealed class GameSession : IDisposable
     {
         var script = options.ScriptPath is { } path ? new InputScriptRunner(InputScript.ParseFile(path), path) : null;
         var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
+        // Each run deals its own jobs and traffic; the seed is logged so a run worth repeating can be.
+        var seed = options.Seed ?? SeedFromClock();
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"random seed {seed} (--seed {seed} repeats this run)"));
         var runtime = new Runtime(new RuntimeOptions
         {
             ContentDirectory = options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(),
-            Seed = options.Seed,
+            Seed = seed,
             Log = log,
             Culture = CultureInfo.GetCultureInfo(options.Culture),
             Device = device,
@@ -61,6 +64,8 @@ public sealed class GameSession : IDisposable
         }
         return new GameSession(options, runtime, script);
     }
+
+    private static int SeedFromClock() => unchecked((int)(DateTime.UtcNow.Ticks ^ (DateTime.UtcNow.Ticks >> 32)));
 
     /// <summary>Runs one frame; returns false when the run should stop.</summary>
     public bool Step(float frameSeconds)
