@@ -33,6 +33,11 @@ public static class Launcher
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
+        if (!options.Headless && WindowHost.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"rota-livre: {noWindow}");
+            return ContentOrScriptError;
+        }
         GameSession session;
         using var device = new SystemDeviceServices();
         try { session = GameSession.Start(options, assemblies, device); }
