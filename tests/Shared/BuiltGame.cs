@@ -42,18 +42,23 @@ public abstract class BuiltGame : IDisposable
     public static Running StartProcess(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null,
         string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = GameStartInfo();
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
-        start.ArgumentList.Add(Metadata("GamePath"));
         foreach (var a in arguments) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {start.FileName}");
         return new Running(process, string.Join(' ', start.ArgumentList));
+    }
+
+    /// <summary>How to start the built game; its arguments go after.</summary>
+    public static ProcessStartInfo GameStartInfo()
+    {
+        var start = new ProcessStartInfo(DotnetHost());
+        start.ArgumentList.Add(Metadata("GamePath"));
+        return start;
     }
 
     /// <summary>A game process still running; <see cref="Finish"/> waits for it and collects what it printed.</summary>
