@@ -39,7 +39,7 @@ public static partial class ScriptFuzz
         var script = Path.Combine(dir, "roteiro.txt");
         var scene = ScriptMutator.Scene(random);
         // Encoding.UTF8 writes a lone surrogate as U+FFFD, as any editor would.
-        File.WriteAllBytes(script, System.Text.Encoding.UTF8.GetBytes(ScriptMutator.Make(random, dir, file)));
+        File.WriteAllBytes(script, System.Text.Encoding.UTF8.GetBytes(ScriptMutator.Make(random, scene, dir, file)));
         var replay = $"case {index} (seed {seed}), scene {scene}";
 
         var start = game();

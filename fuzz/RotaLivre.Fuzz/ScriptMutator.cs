@@ -12,16 +12,27 @@ public static class ScriptMutator
 {
     private static readonly string[] Scenes = { "Garagem", "Cidade", "Carregando" };
 
-    private static readonly string[] Actions =
+    // Lines that work anywhere, then lines for the buttons each scene has.
+    private static readonly string[] Anywhere =
     {
-        "click \"Comprar\"", "click \"Sim\"", "click \"Não\"", "click \"Começar\"", "click \"Próximo\"", "click \"Anterior\"",
-        "click \"Código\"", "click \"Sortear trabalho\"", "click \"São Paulo\"", "click \"Garagem\"",
-        "click \"Entregar carga (R$ 300)\"", "click \"Canvas/BotaoGaragem\"",
         "key W", "key E", "key T", "key Space", "key F12", "key Alpha1", "key 5",
         "hold W 1.5", "hold S 0.5", "hold A 0.2", "hold LeftShift 1",
-        "type \"abc\"", "type \"Canvas/PainelCodigo/EntradaCodigo/CampoCodigo\" \"QZR947MV\"",
         "axis Horizontal 0.5 1", "axis Vertical -1 0.5", "axis \"Aim Shoulder\" 1 0.2",
-        "dump {dir}/d.json", "screenshot {dir}/s.png", "quit",
+        "dump {dir}/d.json", "quit",
+    };
+
+    private static readonly Dictionary<string, string[]> ByScene = new()
+    {
+        ["Garagem"] = new[]
+        {
+            "click \"Comprar\"", "click \"Próximo\"", "click \"Código\"", "click \"Sortear trabalho\"",
+            "type \"Canvas/PainelCodigo/EntradaCodigo/CampoCodigo\" \"QZR947MV\"",
+        },
+        ["Cidade"] = new[]
+        {
+            "click \"São Paulo\"", "click \"Rio de Janeiro\"", "click \"Entregar carga (R$ 300)\"", "hold W 3", "hold D 1",
+        },
+        ["Carregando"] = Array.Empty<string>(),
     };
 
     private static readonly string[] OddWords =
@@ -35,8 +46,9 @@ public static class ScriptMutator
     public static string Scene(Random random) => Scenes[random.Next(Scenes.Length)];
 
     /// <summary>A script of 1 to 12 lines, mutated up to 4 times; {dir} and {file} stand for a scratch folder and a plain file in it.</summary>
-    public static string Make(Random random, string dir, string file)
+    public static string Make(Random random, string scene, string dir, string file)
     {
+        var actions = Anywhere.Concat(ByScene[scene]).ToArray();
         var lines = new List<List<string>>();
         var count = random.Next(1, 13);
         var time = 0.0;
@@ -44,7 +56,7 @@ public static class ScriptMutator
         {
             time += Math.Round(random.NextDouble() * 0.8, 2);
             lines.Add(new List<string> { "at", time.ToString("0.##", CultureInfo.InvariantCulture) }
-                .Concat(Words(Actions[random.Next(Actions.Length)])).ToList());
+                .Concat(Words(actions[random.Next(actions.Length)])).ToList());
         }
         // A quarter of the scripts stay valid, so runs also reach the game itself and not only the parser.
         var mutations = random.Next(4) == 0 ? 0 : random.Next(1, 5);
