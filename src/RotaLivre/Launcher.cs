@@ -43,8 +43,10 @@ public static class Launcher
             return ContentOrScriptError;
         }
         GameSession session;
+        // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
+        options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value));
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

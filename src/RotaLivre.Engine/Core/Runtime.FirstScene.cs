@@ -9,14 +9,10 @@ public sealed partial class Runtime
     {
         if (_firstSceneStarted) return;
         _firstSceneStarted = true;
-        foreach (var assembly in Options.ComponentAssemblies.Distinct())
-            foreach (var type in assembly.GetTypes())
-            {
-                if (type.IsAbstract || !typeof(IBeforeFirstScene).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null)
-                    continue;
-                var step = (IBeforeFirstScene)Activator.CreateInstance(type)!;
-                try { step.BeforeFirstScene(this, sceneRoots); }
-                catch (Exception e) { Log.Error($"{type.Name} failed before the first scene: {e}"); }
-            }
+        foreach (var step in Setup.BeforeFirstScene)
+        {
+            try { step.BeforeFirstScene(this, sceneRoots); }
+            catch (Exception e) { Log.Error($"{step.GetType().Name} failed before the first scene: {e}"); }
+        }
     }
 }

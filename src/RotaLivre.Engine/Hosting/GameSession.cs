@@ -69,7 +69,8 @@ public sealed class GameSession : IDisposable
         return new GameSession(options, runtime, script);
     }
 
-    private static int SeedFromClock() => unchecked((int)(DateTime.UtcNow.Ticks ^ (DateTime.UtcNow.Ticks >> 32)));
+    /// <summary>A seed for a run that was given none: different every run.</summary>
+    public static int SeedFromClock() => unchecked((int)(DateTime.UtcNow.Ticks ^ (DateTime.UtcNow.Ticks >> 32)));
 
     /// <summary>Runs one frame; returns false when the run should stop.</summary>
     public bool Step(float frameSeconds)
