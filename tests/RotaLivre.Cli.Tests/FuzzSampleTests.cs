@@ -1,9 +1,9 @@
-using RotaLivre.Fuzz;
+using RotaLivre.InputFuzz;
 
 namespace RotaLivre.Cli.Tests;
 
 /// <summary>
-/// A short seeded sample of the fuzz runs (the long ones are `dotnet run --project fuzz/RotaLivre.Fuzz`): every
+/// A short seeded sample of the fuzz runs (the long ones are `dotnet run --project tools/RotaLivre.InputFuzz`): every
 /// generated script and preference file ends without a crash or a hang, and every error names its line or file.
 /// </summary>
 public sealed class FuzzSampleTests : IDisposable

@@ -1,4 +1,4 @@
-namespace RotaLivre.Fuzz;
+namespace RotaLivre.InputFuzz;
 
 /// <summary>What a fuzz run found: counts by outcome, and the cases that failed, kept for replay.</summary>
 public sealed class Tally(string what)

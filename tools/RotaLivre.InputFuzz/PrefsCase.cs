@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
-namespace RotaLivre.Fuzz;
+namespace RotaLivre.InputFuzz;
 
 /// <summary>
 /// One thing found at the save path: a mutated prefs.json (flipped, cut or inserted bytes, wrong kinds, extreme

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace RotaLivre.Fuzz;
+namespace RotaLivre.InputFuzz;
 
 /// <summary>
 /// Makes input scripts from a set of lines that work in the shipped scenes, then breaks them the ways people and
@@ -18,7 +18,7 @@ public static class ScriptMutator
         "key W", "key E", "key T", "key Space", "key F12", "key Alpha1", "key 5",
         "hold W 1.5", "hold S 0.5", "hold A 0.2", "hold LeftShift 1",
         "axis Horizontal 0.5 1", "axis Vertical -1 0.5", "axis \"Aim Shoulder\" 1 0.2",
-        "dump {dir}/d.json", "quit",
+        "dump {dir}/d.json", "dump {dir}/sub/d.json", "dump d.json", "quit",
     };
 
     private static readonly Dictionary<string, string[]> ByScene = new()
@@ -92,9 +92,11 @@ public static class ScriptMutator
     {
         if (lines.Count == 0) return;
         var line = lines[random.Next(lines.Count)];
-        var at = random.Next(line.Count);
-        switch (random.Next(12))
+        // Mostly an action's argument (a key, a file, a text), where a program trusts its input most.
+        var at = line.Count > 3 && random.Next(2) == 0 ? random.Next(3, line.Count) : random.Next(line.Count);
+        switch (random.Next(15))
         {
+            case 12 or 13 or 14 when line.Count > 3: line[at] = OddWords[random.Next(OddWords.Length)]; break;
             case 0: line[at] = OddWords[random.Next(OddWords.Length)]; break;
             case 1: line[at] = RandomNumber(random); break;
             case 2: line.RemoveAt(at); break;

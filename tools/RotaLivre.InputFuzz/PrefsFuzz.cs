@@ -1,7 +1,7 @@
 using System.Text;
 using RotaLivre.Engine.Prefs;
 
-namespace RotaLivre.Fuzz;
+namespace RotaLivre.InputFuzz;
 
 /// <summary>
 /// Opens the real preference store on each case, writes to it, saves and reopens it. A case passes when nothing

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
-namespace RotaLivre.Fuzz;
+namespace RotaLivre.InputFuzz;
 
 /// <summary>
 /// Runs each generated script through the real program, headless, a few seconds of game time: a run must end

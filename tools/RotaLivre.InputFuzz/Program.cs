@@ -1,11 +1,11 @@
 using System.Globalization;
-using RotaLivre.Fuzz;
+using RotaLivre.InputFuzz;
 
 // Seeded fuzzing of the game's inputs that a player or a tool hands it: input scripts (run through the real
 // program, one process per script) and preference files (opened, written and reopened by the real store).
-//   dotnet run --project fuzz/RotaLivre.Fuzz -- all [--seed N]
-//   dotnet run --project fuzz/RotaLivre.Fuzz -- scripts [--count 500] [--seed N] [--jobs 6]
-//   dotnet run --project fuzz/RotaLivre.Fuzz -- prefs [--count 300] [--seed N]
+//   dotnet run --project tools/RotaLivre.InputFuzz -- all [--seed N]
+//   dotnet run --project tools/RotaLivre.InputFuzz -- scripts [--count 500] [--seed N] [--jobs 6]
+//   dotnet run --project tools/RotaLivre.InputFuzz -- prefs [--count 300] [--seed N]
 // Exit code 0 when every case ran without a crash or a hang and every error named its file or line.
 if (args.Length > 0 && args[0] == "game") return RotaLivre.Launcher.Run(args[1..]);
 

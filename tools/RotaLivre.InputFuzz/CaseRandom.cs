@@ -1,4 +1,4 @@
-namespace RotaLivre.Fuzz;
+namespace RotaLivre.InputFuzz;
 
 /// <summary>
 /// The random numbers of one case, from the run's seed and the case's number. Seeded System.Random streams of
