@@ -1,4 +1,5 @@
 using System.Numerics;
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Physics;
@@ -12,7 +13,7 @@ namespace RotaLivre.Engine.Vehicles;
 /// "FLWheelCollider", "BRWheelCollider" and "BLWheelCollider". The vehicle never goes faster than
 /// <see cref="maxSpeed"/>, which other components may write every frame.
 /// </summary>
-public sealed class VehicleController : Component
+public sealed class VehicleController : Component, ICheckedOnLoad
 {
     public const string FrontRightName = "FRWheelCollider";
     public const string FrontLeftName = "FLWheelCollider";
@@ -67,14 +68,14 @@ public sealed class VehicleController : Component
     public bool IsBraking { get; private set; }
     public bool IsHandbrakeOn { get; private set; }
 
+    private static readonly string[] WheelNames = { FrontRightName, FrontLeftName, BackRightName, BackLeftName };
+
+    /// <summary>A vehicle from content is checked when it loads; one put together by code is checked here.</summary>
     protected internal override void Awake()
     {
+        foreach (var problem in SetUpProblems()) Runtime.Log.Error($"VehicleController on '{Owner.Path}': {problem}");
         _body = GetComponent<Rigidbody>();
-        if (_body is null)
-        {
-            Runtime.Log.Error($"VehicleController on '{Owner.Path}' needs a Rigidbody on the same object; the vehicle will not drive");
-        }
-        else
+        if (_body is not null)
         {
             // Read when the body joins the physics, which happens after every component has woken.
             _body.centerOfMass = centerOfMassOffset;
@@ -86,11 +87,22 @@ public sealed class VehicleController : Component
         BackLeft = FindWheel(BackLeftName);
     }
 
+    public void CheckOnLoad(LoadCheck check)
+    {
+        foreach (var problem in SetUpProblems()) check.Problem(null, problem);
+    }
+
+    private IEnumerable<string> SetUpProblems()
+    {
+        if (GetComponent<Rigidbody>() is null) yield return "needs a Rigidbody on the same object; the vehicle will not drive";
+        foreach (var name in WheelNames)
+            if (FindWheel(name) is null) yield return $"no descendant named \"{name}\" with a WheelCollider";
+    }
+
     private WheelCollider? FindWheel(string name)
     {
         foreach (var o in Owner.SelfAndDescendants())
             if (o.Name == name && o.GetComponent<WheelCollider>() is { } wheel) return wheel;
-        Runtime.Log.Error($"VehicleController on '{Owner.Path}': no descendant named \"{name}\" with a WheelCollider");
         return null;
     }
 

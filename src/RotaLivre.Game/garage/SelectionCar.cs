@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.UI;
 
@@ -8,7 +9,7 @@ namespace RotaLivre.Game;
 /// steps through the vehicles and buys them. Vehicle N has index N − 1 in every array. It re-applies the
 /// whole display every frame and stores the fifteen ownership values every frame.
 /// </summary>
-public sealed class SelectionCar : Component
+public sealed class SelectionCar : Component, ICheckedOnLoad
 {
     public SceneObject? BotaoProximo;
     public SceneObject? BotaoAnterior;
@@ -29,10 +30,10 @@ public sealed class SelectionCar : Component
 
     private readonly RotuloFormatado _preco = new(RotuloFormatado.Numero);
 
-    protected override void Awake()
+    /// <summary>A list too short for the indexes the garage uses is a content error, found before the garage opens.</summary>
+    public void CheckOnLoad(LoadCheck check)
     {
-        foreach (var problem in TamanhosDosCampos.Verificar(this))
-            Runtime.Log.Error($"{this}: {problem}");
+        foreach (var (campo, problema) in TamanhosDosCampos.Verificar(this)) check.Problem(campo, problema);
     }
 
     protected override void Update()
