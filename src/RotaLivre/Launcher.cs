@@ -28,6 +28,9 @@ public static class Launcher
             case LaunchCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
+            case LaunchCommand.Validate when options.Reference:
+                Console.Write(ComponentReference.Markdown(new ComponentTypeRegistry(assemblies)));
+                return Ok;
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), assemblies);
             case LaunchCommand.Bake:

@@ -20,35 +20,38 @@ public sealed class VehicleController : Component, ICheckedOnLoad
     public const string BackRightName = "BRWheelCollider";
     public const string BackLeftName = "BLWheelCollider";
 
-    /// <summary>Top speed in km/h; a negative or non-number value holds the vehicle still.</summary>
+    [Desc("Top speed in km/h; a negative or non-number value holds the vehicle still.")]
     public float maxSpeed = 120f;
 
-    /// <summary>Top speed backwards in km/h.</summary>
+    [Desc("Top speed backwards in km/h.")]
     public float maxReverseSpeed = 25f;
 
-    /// <summary>Drive torque of all driven wheels together, in newton-metres.</summary>
+    [Desc("Drive torque of all driven wheels together, in newton-metres.")]
     public float motorTorque = 2400f;
 
-    /// <summary>Share of <see cref="motorTorque"/> available backwards.</summary>
+    [Desc("Share of motorTorque available backwards.")]
     public float reverseTorqueFactor = 0.6f;
 
-    /// <summary>Brake torque on each wheel at full pedal.</summary>
+    [Desc("Brake torque on each wheel at full pedal.")]
     public float brakeTorque = 3000f;
 
-    /// <summary>Brake torque on each back wheel with the handbrake pulled.</summary>
+    [Desc("Brake torque on each back wheel with the handbrake pulled.")]
     public float handbrakeTorque = 8000f;
 
-    /// <summary>Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.</summary>
+    [Desc("Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.")]
     public float engineBrakeTorque = 120f;
 
-    /// <summary>Steering lock at a standstill, and what is left of it at <see cref="steerSpeedRange"/> km/h.</summary>
+    [Desc("Steering lock at a standstill, and what is left of it at steerSpeedRange km/h.")]
     public float maxSteerAngle = 32f;
+    [Desc("Steering lock left at steerSpeedRange km/h, in degrees.")]
     public float highSpeedSteerAngle = 9f;
+    [Desc("Speed in km/h at which the steering lock has narrowed to highSpeedSteerAngle.")]
     public float steerSpeedRange = 110f;
 
-    /// <summary>Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.</summary>
+    [Desc("Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.")]
     public Vector3 centerOfMassOffset = new(0f, -0.3f, 0f);
 
+    [Desc("Which wheels the motor drives.")]
     public DriveWheels drive = DriveWheels.RearWheels;
 
     private Rigidbody? _body;

@@ -9,7 +9,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AvisoDeCompra : Component, ICheckedOnLoad
 {
+    [Desc("The notice shown after a purchase.")]
     public SceneObject? aviso;
+    [Desc("How long the notice stays, in seconds.")]
     public float segundos = 2f;
 
     private readonly bool[] _possuidos = new bool[DataGame.QuantidadeCarros + 1];

@@ -11,8 +11,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class BotoesDosVeiculosExtras : Component, ICheckedOnLoad
 {
+    [Desc("The vehicle number (1 to 15) of the first entry of each list.")]
     public int primeiroVeiculo = 12;
+    [Desc("The buy button of each vehicle from primeiroVeiculo on, shown while it is not owned.")]
     public SceneObject?[] BotoesComprar = Array.Empty<SceneObject>();
+    [Desc("The start button of each vehicle from primeiroVeiculo on, shown once it is owned.")]
     public SceneObject?[] BotoesComecar = Array.Empty<SceneObject>();
 
     public void CheckOnLoad(LoadCheck check)

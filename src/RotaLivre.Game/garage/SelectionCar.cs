@@ -11,18 +11,29 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class SelectionCar : Component, ICheckedOnLoad
 {
+    [Desc("The next button; hidden at the last vehicle.")]
     public SceneObject? BotaoProximo;
+    [Desc("The previous button; hidden at the first vehicle.")]
     public SceneObject? BotaoAnterior;
+    [Desc("The vehicle of each index; only the one on show is active.")]
     public SceneObject?[] Veiculos = Array.Empty<SceneObject>();
+    [Desc("The buy button of vehicles 1 to 11.")]
     public SceneObject?[] BotoesComprar = Array.Empty<SceneObject>();
+    [Desc("The not-enough-money panel of each vehicle.")]
     public SceneObject?[] DinheiroInsuficiente = Array.Empty<SceneObject>();
-    /// <summary>The confirm-purchase panels; the scene's buttons open and close them, this component never does.</summary>
+    [Desc("The confirm-purchase panels; the scene's buttons open and close them, this component never does.")]
     public SceneObject?[] DesejaComrpar = Array.Empty<SceneObject>();
+    [Desc("The button panel of each vehicle index; the shown vehicle's is made active.")]
     public SceneObject?[] painelbotoes = Array.Empty<SceneObject>();
+    [Desc("The price of each vehicle.")]
     public float[] ValorCarros = Array.Empty<float>();
+    [Desc("The start button of vehicles 1 to 11, shown once owned.")]
     public SceneObject?[] BotaoComeçar = Array.Empty<SceneObject>();
+    [Desc("The last index the next button leads to.")]
     public float QuantidadeVeiculos;
+    [Desc("The label that shows the price of the vehicle on show.")]
     public Text? ValorVeiculos;
+    [Desc("The index TRUCKATUALIZAR jumps to.")]
     public int truckatt;
 
     /// <summary>Buy and start buttons exist for vehicles 1 … 11 only.</summary>
