@@ -32,6 +32,7 @@ public class ModeloInstanciadoBench
             Seed = 1,
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { typeof(DataGame).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
         // The first copy builds the template; every measured one after it is a copy.
         _runtime.DestroyImmediate(_runtime.Instantiate(Modelo, Vector3.Zero, Quaternion.Identity));

@@ -5,7 +5,7 @@ namespace RotaLivre.Game.Tests;
 /// <summary>docs/components.md is the reference made from the code, so it never drifts from the fields.</summary>
 public sealed class ReferenciaDosComponentesTests
 {
-    private static string Referencia() => ComponentReference.Markdown(new ComponentTypeRegistry(new[] { GameAssembly.Assembly }));
+    private static string Referencia() => ComponentReference.Markdown(new ComponentTypeRegistry(RotaLivreGame.Setup().Content.ComponentAssemblies));
 
     [Fact]
     public void O_arquivo_da_documentacao_e_o_que_o_codigo_gera()

@@ -25,7 +25,7 @@ public sealed class ValidacaoDosModelosTests : IDisposable
     [Fact]
     public void O_conteudo_enviado_passa()
     {
-        Assert.Empty(ContentValidator.Validate(_pasta, new[] { GameAssembly.Assembly }));
+        Assert.Empty(ContentValidator.Validate(_pasta, RotaLivreGame.Setup()));
     }
 
     [Fact]
@@ -34,12 +34,12 @@ public sealed class ValidacaoDosModelosTests : IDisposable
         // Renamed everywhere in the file, so every reference still resolves: only the controller's own rule breaks.
         var modelo = Path.Combine(_pasta, "templates", "veiculos", "Sedan.template.json");
         File.WriteAllText(modelo, File.ReadAllText(modelo).Replace("FLWheelCollider", "RodaDianteiraEsquerda"));
-        var erros = ContentValidator.Validate(_pasta, new[] { GameAssembly.Assembly });
+        var erros = ContentValidator.Validate(_pasta, RotaLivreGame.Setup());
         var erro = Assert.Single(erros, e => e.File == modelo);
         Assert.Equal("$.components[2]", erro.JsonPath);
         Assert.Contains("no descendant named \"FLWheelCollider\" with a WheelCollider", erro.Message);
         // The garage, which places the sedan, no longer loads, for the same reason.
-        var biblioteca = new Engine.Content.ContentLibrary(_pasta, new[] { GameAssembly.Assembly });
+        var biblioteca = new Engine.Content.ContentLibrary(_pasta, RotaLivreGame.Setup().Content);
         var falha = Assert.Throws<Engine.Content.ContentException>(() => biblioteca.BuildScene("Garagem"));
         Assert.Contains(falha.Errors, e => e.File == modelo);
     }

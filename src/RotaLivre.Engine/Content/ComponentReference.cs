@@ -69,7 +69,8 @@ public static class ComponentReference
         if (t == typeof(int) || t == typeof(long)) return "whole number";
         if (t == typeof(bool)) return "bool";
         if (t == typeof(string)) return "text";
-        if (t.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(t));
+        if (t.IsEnum)
+            return Enum.GetNames(t) is { Length: <= 12 } names ? "one of " + string.Join(", ", names) : $"a {t.Name} name ({Enum.GetNames(t)[1]}, {Enum.GetNames(t)[2]}, …)";
         if (t == typeof(Vector2)) return "[x, y]";
         if (t == typeof(Vector3)) return "[x, y, z]";
         if (t == typeof(Vector4)) return "[x, y, z, w]";
