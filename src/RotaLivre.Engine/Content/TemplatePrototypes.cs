@@ -19,10 +19,15 @@ internal sealed class TemplatePrototypes
     private readonly ContentLibrary _library;
     private readonly Dictionary<string, Prototype> _built = new(StringComparer.Ordinal);
     private readonly List<string> _chain = new();
+    // A scene may be built off the main thread while the game instantiates; the built trees are only read.
+    private readonly object _gate = new();
 
     public TemplatePrototypes(ContentLibrary library) => _library = library;
 
-    public string Chain(string? next = null) => string.Join(" → ", next is null ? _chain : _chain.Append(next));
+    public string Chain(string? next = null)
+    {
+        lock (_gate) return string.Join(" → ", next is null ? _chain : _chain.Append(next));
+    }
 
     /// <summary>
     /// A fresh copy of the template, if <paramref name="reserve"/> allows its object count; otherwise, or when
@@ -38,6 +43,11 @@ internal sealed class TemplatePrototypes
     }
 
     private Prototype? Get(string name, BindContext outer, string outerPath)
+    {
+        lock (_gate) return GetLocked(name, outer, outerPath);
+    }
+
+    private Prototype? GetLocked(string name, BindContext outer, string outerPath)
     {
         if (!ContentLibrary.IsSafeName(name)) { outer.Error(outerPath, $"\"{name}\" is not a valid template name"); return null; }
         if (_built.TryGetValue(name, out var done)) return done;
