@@ -7,7 +7,7 @@ public sealed class TemplateOverrideTests : IDisposable
     private readonly TestContent _content = new("Main");
 
     public TemplateOverrideTests() => _content.Write("templates/Painel.template.json", """
-        {"name": "Painel", "components": [{"type": "Fields", "numero": 1, "texto": "raiz", "precos": [1, 2]}],
+        {"name": "Painel", "components": [{"type": "Fields", "numero": 1, "texto": "raiz", "precos": [1, 2], "nomes": ["a"], "parte": {"nome": "roda", "peso": 3}}],
          "children": [
            {"name": "Nome", "components": [{"type": "Fields", "texto": "modelo", "alvo": {"ref": "."}}]},
            {"name": "Caixa", "children": [{"name": "Sim", "components": [{"type": "Fields",
@@ -55,8 +55,11 @@ public sealed class TemplateOverrideTests : IDisposable
         using var rt = _content.Runtime("Main");
         var p1 = rt.FindByPath("P1")!;
         var p2 = rt.FindByPath("P2")!;
-        p1.GetComponent<Fields>()!.precos[0] = 50;
-        Assert.Equal(1f, p2.GetComponent<Fields>()!.precos[0]);
+        var (f1, f2) = (p1.GetComponent<Fields>()!, p2.GetComponent<Fields>()!);
+        f1.precos[0] = 50;
+        f1.nomes.Add("b");
+        f1.parte!.peso = 9;
+        Assert.Equal((1f, 1, 3f), (f2.precos[0], f2.nomes.Count, f2.parte!.peso));
         p2.Find("Caixa/Sim")!.GetComponent<Fields>()!.aoClicar.Invoke(rt);
         Assert.True(p1.Find("Caixa")!.ActiveSelf);
         Assert.False(p2.Find("Caixa")!.ActiveSelf);
