@@ -19,17 +19,35 @@ internal static class PrototypeCloner
     /// <summary>Marks a value content cannot set (a dictionary, an interface): the copy keeps its own.</summary>
     private static readonly object Keep = new();
 
+    // Traffic copies vehicles by the hundred: the maps from prototype parts to copies are kept per thread and reused.
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private sealed class Scratch
+    {
+        public readonly Dictionary<SceneObject, SceneObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Pairs = new();
+        public Remap? Map;
+    }
+
     public static SceneObject Clone(SceneObject prototype)
     {
-        var objects = new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance);
-        var components = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = CopyTree(prototype, null, objects, components, pairs);
-        var map = new Remap(objects, components);
-        foreach (var (from, to) in pairs)
-            foreach (var field in FieldsOf(from.GetType()))
-                if (map.Copy(field.GetValue(from)) is var value && !ReferenceEquals(value, Keep)) field.SetValue(to, value);
-        return root;
+        var scratch = _scratch ??= new Scratch();
+        var map = scratch.Map ??= new Remap(scratch.Objects, scratch.Components);
+        try
+        {
+            var root = CopyTree(prototype, null, scratch.Objects, scratch.Components, scratch.Pairs);
+            foreach (var (from, to) in scratch.Pairs)
+                foreach (var field in FieldsOf(from.GetType()))
+                    if (map.Copy(field.GetValue(from)) is var value && !ReferenceEquals(value, Keep)) field.SetValue(to, value);
+            return root;
+        }
+        finally
+        {
+            scratch.Objects.Clear();
+            scratch.Components.Clear();
+            scratch.Pairs.Clear();
+        }
     }
 
     private static SceneObject CopyTree(SceneObject from, SceneObject? parent, Dictionary<SceneObject, SceneObject> objects,
