@@ -12,16 +12,16 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class RedeDeSeguranca : Component
 {
-    /// <summary>Below this height a watched object counts as lost; far under anything a player can drive on.</summary>
+    [Desc("Below this height, in metres, a watched vehicle counts as lost; far under anything a player can drive on.")]
     public float alturaMinima = -50f;
 
-    /// <summary>How far above the road node the object is put back, so it settles onto the road.</summary>
+    [Desc("How far above the road node, in metres, the vehicle is put back, so it settles onto the road.")]
     public float alturaDeRetorno = 0.5f;
 
-    /// <summary>The road graph whose nearest node is the way back; optional.</summary>
+    [Desc("The road graph whose nearest node is the way back; without it, the last place the vehicle rested.")]
     public GPS? gps;
 
-    /// <summary>How long an object must rest before its pose is kept as the fallback way back, in seconds.</summary>
+    [Desc("Seconds a vehicle must rest before that place is kept as its way back.")]
     public float tempoParado = 0.5f;
 
     private const float VelocidadeDeRepouso = 0.5f;
