@@ -46,6 +46,8 @@ public static partial class ScriptFuzz
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
+        // Relative file names in a script ("dump d.json") land in the case's own folder, not where the tool was started.
+        start.WorkingDirectory = dir;
         foreach (var a in new[] { "--headless", "--seconds", "3", "--scene", scene, "--script", script,
                      "--prefs", Path.Combine(dir, "prefs.json"), "--log", Path.Combine(dir, "log.txt"), "--seed", "1" })
             start.ArgumentList.Add(a);
