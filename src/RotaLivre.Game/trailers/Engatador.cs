@@ -5,52 +5,44 @@ using RotaLivre.Engine.UI;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// The truck's hitch: next to it the hitch zone sees a trailer's pin, and the key hitches that trailer to
-/// this point; the same key unhitches it. The prompt says which of the two the key will do.
+/// A parked trailer's hitch zone at work: while a truck's hitch (tagged "ENGATE") is inside the zone, the
+/// key hitches the trailer to it; the same key unhitches it again. The prompt says which of the two the
+/// key will do. A hitch already pulling a trailer, or let go of one in this very frame, takes no other.
 /// </summary>
 public sealed class Engatador : Component
 {
     public engatar? zona;
+    public Reboque? reboque;
     public Key tecla = Key.H;
     public Text? textoPrompt;
     public string textoEngatar = "Engatar reboque (H)";
     public string textoDesengatar = "Desengatar reboque (H)";
 
-    private Reboque? _perto;
-    private Reboque? _engatado;
+    private Transform? _engate;
 
-    public Reboque? Engatado => _engatado;
-
-    protected override void Start() => zona ??= GetComponent<engatar>();
+    protected override void Start()
+    {
+        zona ??= GetComponent<engatar>();
+        reboque ??= GetComponentInParent<Reboque>();
+    }
 
     protected override void OnTriggerEnter(ColliderRef other)
     {
-        if (other.CompareTag("ENGATE")) _perto = other.Owner.GetComponentInParent<Reboque>();
+        if (other.CompareTag("ENGATE")) _engate = other.Transform;
     }
 
     protected override void OnTriggerExit(ColliderRef other)
     {
-        if (other.CompareTag("ENGATE") && ReferenceEquals(other.Owner.GetComponentInParent<Reboque>(), _perto)) _perto = null;
+        if (other.CompareTag("ENGATE") && ReferenceEquals(other.Transform, _engate)) _engate = null;
     }
 
     protected override void Update()
     {
-        if (_engatado is { Engatado: false }) _engatado = null;
-        if (textoPrompt is not null) textoPrompt.text = _engatado is null ? textoEngatar : textoDesengatar;
+        if (reboque is null) return;
+        if (textoPrompt is not null) textoPrompt.text = reboque.Engatado ? textoDesengatar : textoEngatar;
         if (Runtime.Time.TimeScale == 0f || !Runtime.Input.GetKeyDown(tecla)) return;
-        if (_engatado is not null) Desengatar();
-        else if (zona is { ToDentro: true } && _perto is { IsDestroyed: false } reboque)
-        {
-            reboque.Engatar(Transform);
-            _engatado = reboque;
-        }
+        if (reboque.Engatado) reboque.Desengatar();
+        else if (zona is { ToDentro: true } && _engate is { Owner.IsDestroyed: false } engate && !Reboque.EmUso(Runtime, engate))
+            reboque.Engatar(engate);
     }
-
-    public void Desengatar()
-    {
-        _engatado?.Desengatar();
-        _engatado = null;
-    }
-
-    protected override void OnDisable() => Desengatar();
 }

@@ -12,15 +12,25 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Reboque : Component
 {
-    /// <summary>The pin at the trailer's front (tagged "ENGATE", with a trigger the truck's hitch zone sees).</summary>
+    /// <summary>The pin at the trailer's front, which sits on the truck's hitch.</summary>
     public Transform? engate;
     /// <summary>From the pin back to the rear axle, metres.</summary>
     public float distanciaEixo = 6f;
 
     private Transform? _ponto;
+    private Transform? _soltoDe;
+    private long _soltoNoQuadro = -1;
     private Vector3 _eixo;
 
     public bool Engatado => _ponto is not null;
+
+    /// <summary>Whether a trailer pulls on this hitch, or was let go of it in this frame (so one key press never swaps trailers).</summary>
+    public static bool EmUso(Runtime runtime, Transform engate)
+    {
+        foreach (var r in runtime.FindObjectsOfType<Reboque>())
+            if (ReferenceEquals(r._ponto, engate) || (ReferenceEquals(r._soltoDe, engate) && r._soltoNoQuadro == runtime.Time.FrameCount)) return true;
+        return false;
+    }
 
     public void Engatar(Transform ponto)
     {
@@ -33,7 +43,13 @@ public sealed class Reboque : Component
         _eixo = engate.Position - Plano(Transform.Forward) * distanciaEixo;
     }
 
-    public void Desengatar() => _ponto = null;
+    public void Desengatar()
+    {
+        if (_ponto is null) return;
+        _soltoDe = _ponto;
+        _soltoNoQuadro = Runtime.Time.FrameCount;
+        _ponto = null;
+    }
 
     protected override void LateUpdate()
     {

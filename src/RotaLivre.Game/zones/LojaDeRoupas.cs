@@ -1,0 +1,37 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The clothes shop's rack: each colour button dresses every on-foot character (tagged "PERSON") in a shirt
+/// of that colour, on whatever renderers of theirs carry the shirt's name.
+/// </summary>
+public sealed class LojaDeRoupas : Component
+{
+    public Color[] cores = Array.Empty<Color>();
+    public string tagPessoa = "PERSON";
+    public string nomeCamisa = "Camisa";
+
+    public void Vestir(int indice)
+    {
+        if (indice < 0 || indice >= cores.Length)
+        {
+            Runtime.Log.Warning($"clothes shop '{Owner.Path}' has no colour {indice} (it has {cores.Length})");
+            return;
+        }
+        var vestidas = 0;
+        foreach (var pessoa in Runtime.FindObjectsWithTag(tagPessoa))
+            foreach (var parte in pessoa.SelfAndDescendants())
+                if (parte.Name == nomeCamisa && parte.GetComponent<MeshRenderer>() is { } camisa)
+                {
+                    // A copy, so the shirt's shared material (and everyone else using it) keeps its colour.
+                    if (camisa.material is not null) camisa.material = camisa.material.Clone();
+                    if (camisa.material is not null) camisa.material.Color = cores[indice];
+                    camisa.color = cores[indice];
+                    vestidas++;
+                }
+        if (vestidas == 0) Runtime.Log.Warning($"clothes shop '{Owner.Path}': no '{tagPessoa}' character with a '{nomeCamisa}' renderer to dress");
+    }
+}

@@ -1,0 +1,23 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Events;
+using RotaLivre.Engine.Input;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The key a zone's prompt names ("Entrar na loja (F)"): pressed while the zone has its tag inside, it runs
+/// the zone's action. Paused, or with the zone empty, the key does nothing.
+/// </summary>
+public sealed class TeclaNaZona : Component
+{
+    public ZonaDePresenca? zona;
+    public Key tecla = Key.F;
+    public EventList aoApertar = new();
+
+    protected override void Start() => zona ??= GetComponent<ZonaDePresenca>();
+
+    protected override void Update()
+    {
+        if (zona is { ToDentro: true } && Runtime.Time.TimeScale != 0f && Runtime.Input.GetKeyDown(tecla)) aoApertar.Invoke(Runtime);
+    }
+}
