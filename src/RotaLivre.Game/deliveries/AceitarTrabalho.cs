@@ -15,7 +15,12 @@ public sealed class AceitarTrabalho : Component
     /// <summary>Says which job was taken.</summary>
     public Text? confirmacao;
 
-    protected override void Start() => aceitar?.onClick.AddListener(Aceitar);
+    protected override void Start()
+    {
+        aceitar?.onClick.AddListener(Aceitar);
+        if (confirmacao is not null && EntregaAtiva.Ler(Runtime.Prefs, _ => { }) is { } emAndamento)
+            confirmacao.text = $"Em andamento: {emAndamento.Carga} para {emAndamento.NomeDestino}";
+    }
 
     public void Aceitar()
     {
