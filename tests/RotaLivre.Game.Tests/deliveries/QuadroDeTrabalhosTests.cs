@@ -16,6 +16,7 @@ public sealed class QuadroDeTrabalhosTests : IDisposable
         using var jogo = Jogo.Real().Carregar("Cidade");
         jogo.Quadros();
         var locais = jogo.Objeto("LocaisDestino");
+        jogo.Objeto("Canvas/Trabalhos").SetActive(true);
         var quadro = jogo.Componente<Works>("Canvas/Trabalhos/QuadroTrabalhos");
         Assert.NotEmpty(quadro.works);
         Assert.Contains(quadro.works, w => w.GetComponent<Trabalho>()!.reboque);
