@@ -2,6 +2,7 @@ using RotaLivre.Benchmark;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Device.Ads;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Window;
 using RotaLivre.Game;
@@ -24,6 +25,8 @@ public static class Launcher
             return UsageError;
         }
         var setup = RotaLivreGame.Setup();
+        // The reference lists what content may name: the engine's and the game's components.
+        var contentComponents = new ComponentTypeRegistry(setup.Content.ComponentAssemblies);
         // The benchmark's orbiting camera is a component of the executable itself.
         setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
@@ -31,13 +34,17 @@ public static class Launcher
             case LaunchCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
+            case LaunchCommand.Validate when options.Reference:
+                Console.Write(ComponentReference.Markdown(contentComponents));
+                return Ok;
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
-        using var device = new SystemDeviceServices();
+        // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -1,53 +1,58 @@
 using System.Numerics;
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
-using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Physics;
 
 namespace RotaLivre.Engine.Vehicles;
 
 /// <summary>
-/// Drives the player's vehicle from the "Vertical" and "Horizontal" axes: forward and reverse, braking when the
-/// pedal pushes against the motion, speed-dependent steering, and the handbrake on Space. It needs a
+/// Drives a vehicle as its <see cref="Driver"/> asks: forward and reverse, braking when the pedal pushes against
+/// the motion, speed-dependent steering, and the handbrake. Without a driver (or with a driver component that is
+/// switched off) nobody is at the wheel and the vehicle holds still on its brakes. When it wakes it takes as its
+/// driver the first component on its own object that is one, so content picks who drives. It needs a
 /// <see cref="Rigidbody"/> on its object and four wheel colliders on descendants named "FRWheelCollider",
 /// "FLWheelCollider", "BRWheelCollider" and "BLWheelCollider". The vehicle never goes faster than
 /// <see cref="maxSpeed"/>, which other components may write every frame.
 /// </summary>
-public sealed class VehicleController : Component
+public sealed class VehicleController : Component, ICheckedOnLoad
 {
     public const string FrontRightName = "FRWheelCollider";
     public const string FrontLeftName = "FLWheelCollider";
     public const string BackRightName = "BRWheelCollider";
     public const string BackLeftName = "BLWheelCollider";
 
-    /// <summary>Top speed in km/h; a negative or non-number value holds the vehicle still.</summary>
+    [Desc("Top speed in km/h; a negative or non-number value holds the vehicle still.")]
     public float maxSpeed = 120f;
 
-    /// <summary>Top speed backwards in km/h.</summary>
+    [Desc("Top speed backwards in km/h.")]
     public float maxReverseSpeed = 25f;
 
-    /// <summary>Drive torque of all driven wheels together, in newton-metres.</summary>
+    [Desc("Drive torque of all driven wheels together, in newton-metres.")]
     public float motorTorque = 2400f;
 
-    /// <summary>Share of <see cref="motorTorque"/> available backwards.</summary>
+    [Desc("Share of motorTorque available backwards.")]
     public float reverseTorqueFactor = 0.6f;
 
-    /// <summary>Brake torque on each wheel at full pedal.</summary>
+    [Desc("Brake torque on each wheel at full pedal.")]
     public float brakeTorque = 3000f;
 
-    /// <summary>Brake torque on each back wheel with the handbrake pulled.</summary>
+    [Desc("Brake torque on each back wheel with the handbrake pulled.")]
     public float handbrakeTorque = 8000f;
 
-    /// <summary>Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.</summary>
+    [Desc("Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.")]
     public float engineBrakeTorque = 120f;
 
-    /// <summary>Steering lock at a standstill, and what is left of it at <see cref="steerSpeedRange"/> km/h.</summary>
+    [Desc("Steering lock at a standstill, and what is left of it at steerSpeedRange km/h.")]
     public float maxSteerAngle = 32f;
+    [Desc("Steering lock left at steerSpeedRange km/h, in degrees.")]
     public float highSpeedSteerAngle = 9f;
+    [Desc("Speed in km/h at which the steering lock has narrowed to highSpeedSteerAngle.")]
     public float steerSpeedRange = 110f;
 
-    /// <summary>Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.</summary>
+    [Desc("Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.")]
     public Vector3 centerOfMassOffset = new(0f, -0.3f, 0f);
 
+    [Desc("Which wheels the motor drives.")]
     public DriveWheels drive = DriveWheels.RearWheels;
 
     private Rigidbody? _body;
@@ -64,33 +69,51 @@ public sealed class VehicleController : Component
     /// <summary>Speed along the vehicle's nose in km/h; negative when reversing.</summary>
     public float ForwardSpeedKmh => _body is null ? 0f : Vector3.Dot(_body.velocity, Transform.Forward) * 3.6f;
 
+    /// <summary>Who drives; swap it to hand the wheel over (the player gets out, a script takes over), null for nobody.</summary>
+    public IVehicleDriver? Driver { get; set; }
+
+    /// <summary>What the driver asked at the last physics step.</summary>
+    public DriveCommand LastCommand { get; private set; }
+
     public bool IsBraking { get; private set; }
     public bool IsHandbrakeOn { get; private set; }
 
+    private static readonly string[] WheelNames = { FrontRightName, FrontLeftName, BackRightName, BackLeftName };
+
+    /// <summary>A vehicle from content is checked when it loads; one put together by code is checked here.</summary>
     protected internal override void Awake()
     {
+        foreach (var problem in SetUpProblems()) Runtime.Log.Error($"VehicleController on '{Owner.Path}': {problem}");
         _body = GetComponent<Rigidbody>();
-        if (_body is null)
-        {
-            Runtime.Log.Error($"VehicleController on '{Owner.Path}' needs a Rigidbody on the same object; the vehicle will not drive");
-        }
-        else
+        if (_body is not null)
         {
             // Read when the body joins the physics, which happens after every component has woken.
             _body.centerOfMass = centerOfMassOffset;
             _body.canSleep = false;
         }
+        Driver ??= Owner.GetComponent<IVehicleDriver>();
         FrontRight = FindWheel(FrontRightName);
         FrontLeft = FindWheel(FrontLeftName);
         BackRight = FindWheel(BackRightName);
         BackLeft = FindWheel(BackLeftName);
     }
 
+    public void CheckOnLoad(LoadCheck check)
+    {
+        foreach (var problem in SetUpProblems()) check.Problem(null, problem);
+    }
+
+    private IEnumerable<string> SetUpProblems()
+    {
+        if (GetComponent<Rigidbody>() is null) yield return "needs a Rigidbody on the same object; the vehicle will not drive";
+        foreach (var name in WheelNames)
+            if (FindWheel(name) is null) yield return $"no descendant named \"{name}\" with a WheelCollider";
+    }
+
     private WheelCollider? FindWheel(string name)
     {
         foreach (var o in Owner.SelfAndDescendants())
             if (o.Name == name && o.GetComponent<WheelCollider>() is { } wheel) return wheel;
-        Runtime.Log.Error($"VehicleController on '{Owner.Path}': no descendant named \"{name}\" with a WheelCollider");
         return null;
     }
 
@@ -100,10 +123,12 @@ public sealed class VehicleController : Component
     protected internal override void FixedUpdate()
     {
         if (_body is null) return;
-        var input = Runtime.Input;
-        var pedal = Math.Clamp(input.GetAxis("Vertical"), -1f, 1f);
-        var steering = Math.Clamp(input.GetAxis("Horizontal"), -1f, 1f);
-        var handbrake = input.GetKey(Key.Space);
+        var command = CurrentCommand();
+        LastCommand = command;
+        var pedal = Clamp(command.Pedal, -1f);
+        var steering = Clamp(command.Steering, -1f);
+        var handbrake = command.Handbrake;
+        var held = Clamp(command.Brake, 0f);
 
         var limit = LimitMetresPerSecond;
         _body.MaxLinearSpeed = limit;
@@ -120,6 +145,7 @@ public sealed class VehicleController : Component
             if (forwardSpeed > 0.5f) brake = -pedal;
             else throttle = pedal * reverseTorqueFactor * Fade(MathF.Min(limit, maxReverseSpeed / 3.6f) + forwardSpeed);
         }
+        brake = MathF.Max(brake, held);
         IsBraking = brake > 0f;
         IsHandbrakeOn = handbrake;
 
@@ -127,7 +153,7 @@ public sealed class VehicleController : Component
         var wheelDrive = motorTorque * throttle / driven;
         var frontDrive = drive != DriveWheels.RearWheels ? wheelDrive : 0f;
         var backDrive = drive != DriveWheels.FrontWheels ? wheelDrive : 0f;
-        var footBrake = MathF.Abs(pedal) <= 0.01f ? engineBrakeTorque : brakeTorque * brake;
+        var footBrake = MathF.Max(MathF.Abs(pedal) <= 0.01f ? engineBrakeTorque : 0f, brakeTorque * brake);
         var backBrake = handbrake ? MathF.Max(footBrake, handbrakeTorque) : footBrake;
 
         var speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(steerSpeedRange, 1f), 0f, 1f);
@@ -138,6 +164,17 @@ public sealed class VehicleController : Component
         Set(BackRight, backDrive, backBrake, 0f);
         Set(BackLeft, backDrive, backBrake, 0f);
     }
+
+    private DriveCommand CurrentCommand()
+    {
+        var driver = Driver;
+        if (driver is null) return DriveCommand.Parked;
+        if (driver is Component { IsActiveAndEnabled: false }) return DriveCommand.Parked;
+        return driver.Drive(this);
+    }
+
+    // A driver's broken number (NaN) counts as a released control.
+    private static float Clamp(float value, float min) => float.IsNaN(value) ? 0f : Math.Clamp(value, min, 1f);
 
     // The drive fades out over the last metre per second below a limit instead of switching off at it.
     private static float Fade(float headroom) => Math.Clamp(headroom, 0f, 1f);

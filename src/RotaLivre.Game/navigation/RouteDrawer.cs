@@ -13,9 +13,13 @@ public sealed class RouteDrawer : Component
 {
     public const int CamadaRota = 9;
 
+    [Desc("Material of the route line.")]
     public Material? materialLinha;
+    [Desc("Width of the route line in metres.")]
     public float larguraLinha = 2f;
-    public WidthCurve? curva;
+    [Desc("Width along the line (0 to 1), multiplied by larguraLinha.")]
+    public AnimationCurve? curva;
+    [Desc("The line drawn; made at the first frame when not set.")]
     public LineRenderer? line;
 
     protected override void Start()
@@ -29,10 +33,11 @@ public sealed class RouteDrawer : Component
         objeto.Layer = CamadaRota;
         // Local Z points straight down, so a ribbon facing it lies in the horizontal plane.
         objeto.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        curva = new WidthCurve((0f, larguraLinha), (1f, larguraLinha));
+        curva = AnimationCurve.Constant(0f, 1f, larguraLinha);
         line = objeto.AddComponent<LineRenderer>();
-        line.startWidth = curva.Evaluate(0f);
-        line.endWidth = curva.Evaluate(1f);
+        line.widthCurve = curva;
+        line.startWidth = larguraLinha;
+        line.endWidth = larguraLinha;
         line.material = materialLinha;
         line.numCornerVertices = 4;
         line.numCapVertices = 4;
