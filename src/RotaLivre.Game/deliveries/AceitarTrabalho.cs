@@ -10,9 +10,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AceitarTrabalho : Component
 {
+    [Desc("Button that takes the job on show.")]
     public Button? aceitar;
+    [Desc("Job board whose shown job is taken.")]
     public Works? quadro;
-    /// <summary>Says which job was taken.</summary>
+    [Desc("Label that says which job was taken or is in progress.")]
     public Text? confirmacao;
 
     protected override void Start()

@@ -11,15 +11,21 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Entregas : Component
 {
+    [Desc("Guidance starter that leads to the pick-up and the destination.")]
     public AtivarGPS? gps;
+    [Desc("Money display that pays; the scene's own when not set.")]
     public Dinheiro? dinheiro;
-    /// <summary>The places a job may name, as its children by object name.</summary>
+    [Desc("Parent of the places jobs name, by object name.")]
     public SceneObject? locais;
+    [Desc("Panel shown when a delivery is paid.")]
     public SceneObject? painelConcluida;
+    [Desc("Label of that panel: cargo and amount.")]
     public Text? textoConcluida;
+    [Desc("Seconds the delivery panel stays.")]
     public float tempoPainel = 6f;
-    /// <summary>A short notice line: job taken, cargo picked up, trailer needed.</summary>
+    [Desc("Label of short notices (job taken, cargo picked up, trailer needed).")]
     public Text? aviso;
+    [Desc("Seconds a notice stays.")]
     public float tempoAviso = 4f;
 
     private float _painelAte = -1f;

@@ -11,21 +11,23 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Trabalho : Component
 {
+    [Desc("Cargo, as the player reads it.")]
     public string carga = "";
-    /// <summary>Object name of the pick-up place.</summary>
+    [Desc("Object name of the pick-up place.")]
     public string origem = "";
-    /// <summary>Object name of the destination place.</summary>
+    [Desc("Object name of the destination place.")]
     public string destino = "";
-    /// <summary>The places as the player reads them; the object names when left empty.</summary>
+    [Desc("Pick-up as shown; the object name when empty.")]
     public string nomeOrigem = "";
+    [Desc("Destination as shown; the object name when empty.")]
     public string nomeDestino = "";
-    /// <summary>Road distance from pick-up to destination, metres.</summary>
+    [Desc("Road distance from pick-up to destination, metres.")]
     public float distancia;
-    /// <summary>The money display's trip payout this job pays through, e.g. "VIAGEM750e150".</summary>
+    [Desc("Trip payout of the money display the job pays through, e.g. VIAGEM750e150.")]
     public string pagamento = "";
-    /// <summary>The cargo travels on a trailer hitched at the trailer yard.</summary>
+    [Desc("The cargo travels on a trailer hitched at the trailer yard.")]
     public bool reboque;
-    /// <summary>Where the job's description goes; the object's own label when not set.</summary>
+    [Desc("Label the job's description goes to; the object's own when not set.")]
     public Text? descricao;
 
     public string NomeDaOrigem => nomeOrigem.Length > 0 ? nomeOrigem : origem;

@@ -9,9 +9,13 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PainelDaEntrega : Component
 {
+    [Desc("Deliveries to show; the scene's own when not set.")]
     public Entregas? entregas;
+    [Desc("Job line, shown while a delivery is in progress.")]
     public SceneObject? painel;
+    [Desc("Label of where the delivery goes next, cargo and payout.")]
     public Text? linha;
+    [Desc("Button that cancels the delivery.")]
     public Button? cancelar;
 
     private EntregaAtiva? _mostrada;

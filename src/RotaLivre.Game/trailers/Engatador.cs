@@ -11,11 +11,17 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Engatador : Component
 {
+    [Desc("Hitch zone that sees a truck's hitch; the object's own when not set.")]
     public engatar? zona;
+    [Desc("Trailer to hitch; the one above when not set.")]
     public Reboque? reboque;
+    [Desc("Key that hitches and unhitches.")]
     public Key tecla = Key.H;
+    [Desc("Prompt label, set to say what the key will do.")]
     public Text? textoPrompt;
+    [Desc("Prompt text while unhitched.")]
     public string textoEngatar = "Engatar reboque (H)";
+    [Desc("Prompt text while hitched.")]
     public string textoDesengatar = "Desengatar reboque (H)";
 
     private Transform? _engate;

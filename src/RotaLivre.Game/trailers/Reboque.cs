@@ -12,9 +12,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Reboque : Component
 {
-    /// <summary>The pin at the trailer's front, which sits on the truck's hitch.</summary>
+    [Desc("Pin at the trailer's front that sits on the truck's hitch.")]
     public Transform? engate;
-    /// <summary>From the pin back to the rear axle, metres.</summary>
+    [Desc("From the pin back to the rear axle, metres.")]
     public float distanciaEixo = 6f;
 
     private Transform? _ponto;

@@ -10,8 +10,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class LojaDeRoupas : Component
 {
+    [Desc("Shirt colours, by button index.")]
     public Color[] cores = Array.Empty<Color>();
+    [Desc("Tag of the characters to dress.")]
     public string tagPessoa = "PERSON";
+    [Desc("Name of the renderers that are the shirt.")]
     public string nomeCamisa = "Camisa";
 
     public void Vestir(int indice)

@@ -10,8 +10,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class TeclaNaZona : Component
 {
+    [Desc("Zone whose flag must be set; the object's own when not set.")]
     public ZonaDePresenca? zona;
+    [Desc("Key the prompt names.")]
     public Key tecla = Key.F;
+    [Desc("Calls made when the key goes down inside the zone.")]
     public EventList aoApertar = new();
 
     protected override void Start() => zona ??= GetComponent<ZonaDePresenca>();

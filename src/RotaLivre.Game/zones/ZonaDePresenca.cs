@@ -9,7 +9,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public abstract class ZonaDePresenca : Component
 {
+    [Desc("A collider with the zone's tag is inside (false at start unless set here).")]
     public bool ToDentro;
+    [Desc("Object shown exactly while the flag is set.")]
     public SceneObject? Canvas1;
 
     /// <summary>The tag a collider must carry to count.</summary>

@@ -16,10 +16,15 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class atvcanvas : Component
 {
+    [Desc("Tag a collider must carry, tested after the wait.")]
     public new string Tag = "";
+    [Desc("Calls made a delay after each matching entry.")]
     public EventList triggerEnter = new();
+    [Desc("Calls made a delay after each matching exit.")]
     public EventList triggerExit = new();
+    [Desc("Seconds between an entry and its tag test.")]
     public float delayEnter;
+    [Desc("Seconds between an exit and its tag test.")]
     public float delayExit;
 
     protected override void OnTriggerEnter(ColliderRef other) => StartRoutine(Depois(delayEnter, other, triggerEnter));
