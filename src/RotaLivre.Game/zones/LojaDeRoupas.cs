@@ -6,7 +6,7 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The clothes shop's rack: each colour button dresses every on-foot character (tagged "PERSON") in a shirt
-/// of that colour, on whatever renderers of theirs carry the shirt's name.
+/// of that colour, on whatever renderers of theirs carry one of the shirt's names.
 /// </summary>
 public sealed class LojaDeRoupas : Component
 {
@@ -14,8 +14,11 @@ public sealed class LojaDeRoupas : Component
     public Color[] cores = Array.Empty<Color>();
     [Desc("Tag of the characters to dress.")]
     public string tagPessoa = "PERSON";
-    [Desc("Name of the renderers that are the shirt.")]
-    public string nomeCamisa = "Camisa";
+    [Desc("Names of the renderers that make up the shirt.")]
+    public string[] nomesCamisa = { "Camisa" };
+
+    // Shirts already given a material of their own, so a second colour reuses it.
+    private readonly HashSet<MeshRenderer> _vestidas = new();
 
     public void Vestir(int indice)
     {
@@ -27,14 +30,14 @@ public sealed class LojaDeRoupas : Component
         var vestidas = 0;
         foreach (var pessoa in Runtime.FindObjectsWithTag(tagPessoa))
             foreach (var parte in pessoa.SelfAndDescendants())
-                if (parte.Name == nomeCamisa && parte.GetComponent<MeshRenderer>() is { } camisa)
+                if (Array.IndexOf(nomesCamisa, parte.Name) >= 0 && parte.GetComponent<MeshRenderer>() is { } camisa)
                 {
                     // A copy, so the shirt's shared material (and everyone else using it) keeps its colour.
-                    if (camisa.material is not null) camisa.material = camisa.material.Clone();
+                    if (camisa.material is not null && _vestidas.Add(camisa)) camisa.material = camisa.material.Clone();
                     if (camisa.material is not null) camisa.material.Color = cores[indice];
                     camisa.color = cores[indice];
                     vestidas++;
                 }
-        if (vestidas == 0) Runtime.Log.Warning($"clothes shop '{Owner.Path}': no '{tagPessoa}' character with a '{nomeCamisa}' renderer to dress");
+        if (vestidas == 0) Runtime.Log.Warning($"clothes shop '{Owner.Path}': no '{tagPessoa}' character with a renderer named {string.Join(" or ", nomesCamisa)} to dress");
     }
 }
