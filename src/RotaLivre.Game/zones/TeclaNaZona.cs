@@ -6,7 +6,8 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The key a zone's prompt names ("Entrar na loja (F)"): pressed while the zone has its tag inside, it runs
-/// the zone's action. Paused, or with the zone empty, the key does nothing.
+/// the zone's action. Paused, with the zone empty, or while the place it opens is already open, the key
+/// does nothing.
 /// </summary>
 public sealed class TeclaNaZona : Component
 {
@@ -16,11 +17,19 @@ public sealed class TeclaNaZona : Component
     public Key tecla = Key.F;
     [Desc("Calls made when the key goes down inside the zone.")]
     public EventList aoApertar = new();
+    [Desc("While any of these is active (the open shop or workshop) the key does nothing.")]
+    public SceneObject[] bloqueadoPor = Array.Empty<SceneObject>();
 
     protected override void Start() => zona ??= GetComponent<ZonaDePresenca>();
 
     protected override void Update()
     {
-        if (zona is { ToDentro: true } && Runtime.Time.TimeScale != 0f && Runtime.Input.GetKeyDown(tecla)) aoApertar.Invoke(Runtime);
+        if (zona is { ToDentro: true } && Runtime.Time.TimeScale != 0f && Runtime.Input.GetKeyDown(tecla) && !Bloqueada()) aoApertar.Invoke(Runtime);
+    }
+
+    private bool Bloqueada()
+    {
+        foreach (var o in bloqueadoPor) if (o is { ActiveInHierarchy: true }) return true;
+        return false;
     }
 }
