@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Collections;
 using System.Numerics;
 using RotaLivre.Engine.Animation;
@@ -15,11 +16,17 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AimBehaviourBasicMobile : ComportamentoBase
 {
+    [Desc("Virtual input axis held to aim.")]
     public string aimButton = "Aim";
+    [Desc("Virtual input button that switches the aiming shoulder.")]
     public string shoulderButton = "Aim Shoulder";
+    [Desc("Crosshair drawn in the middle of the screen once the camera is at the aiming pivot; none without one.")]
     public Texture? crosshair;
+    [Desc("Turn rate factor toward where the camera looks while aiming.")]
     public float aimTurnSmoothing = 0.15f;
+    [Desc("Camera pivot offset while aiming (x is the shoulder side).")]
     public Vector3 aimPivotOffset = new(0.5f, 1.2f, 0f);
+    [Desc("Camera offset while aiming.")]
     public Vector3 aimCamOffset = new(0f, 0.4f, -0.7f);
 
     private int aimBool;
@@ -31,7 +38,7 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
 
     protected override void Update()
     {
-        var m = behaviourManager;
+        var m = BehaviourManager;
         if (m is null) return;
         var input = Runtime.Input;
         if (input.GetAxisRaw(aimButton) != 0f && !aim)
@@ -39,7 +46,7 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
         else if (aim && input.GetAxisRaw(aimButton) == 0f)
             StartRoutine(ToggleAimOff());
 
-        canSprint = !aim;
+        CanSprintHere = !aim;
 
         if (aim && input.GetButtonDown(shoulderButton))
         {
@@ -52,14 +59,14 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
     private IEnumerator ToggleAimOn()
     {
         yield return Wait.Seconds(0.05f);
-        var m = behaviourManager!;
-        if (m.GetTempLockStatus(behaviourCode) || m.IsOverriding(this)) yield break;
+        var m = BehaviourManager!;
+        if (m.GetTempLockStatus(BehaviourCode) || m.IsOverriding(this)) yield break;
         aim = true;
         var signal = 1;
         aimCamOffset.X = MathF.Abs(aimCamOffset.X) * signal;
         aimPivotOffset.X = MathF.Abs(aimPivotOffset.X) * signal;
         yield return Wait.Seconds(0.1f);
-        m.GetAnim?.SetFloat(speedFloat, 0f);
+        m.GetAnim?.SetFloat(SpeedFloat, 0f);
         m.OverrideWithBehaviour(this);
     }
 
@@ -67,7 +74,7 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
     {
         aim = false;
         yield return Wait.Seconds(0.3f);
-        var m = behaviourManager!;
+        var m = BehaviourManager!;
         m.GetCamScript?.ResetTargetOffsets();
         m.GetCamScript?.ResetMaxVerticalAngle();
         yield return Wait.Seconds(0.05f);
@@ -76,7 +83,7 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
 
     public override void LocalFixedUpdate()
     {
-        if (aim) behaviourManager?.GetCamScript?.SetTargetOffsets(aimPivotOffset, aimCamOffset);
+        if (aim) BehaviourManager?.GetCamScript?.SetTargetOffsets(aimPivotOffset, aimCamOffset);
     }
 
     public override void LocalLateUpdate() => AimManagement();
@@ -85,7 +92,7 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
 
     private void Rotating()
     {
-        var m = behaviourManager!;
+        var m = BehaviourManager!;
         var camera = m.playerCamera;
         var forward = camera?.Forward ?? Transform.Forward;
         forward.Y = 0f;
@@ -107,7 +114,7 @@ public sealed class AimBehaviourBasicMobile : ComportamentoBase
 
     protected override void OnGUI()
     {
-        if (crosshair is null || behaviourManager?.GetCamScript is not { } cam) return;
+        if (crosshair is null || BehaviourManager?.GetCamScript is not { } cam) return;
         var mag = cam.GetCurrentPivotMagnitude(aimPivotOffset);
         if (mag >= 0.05f) return;
         var screen = Runtime.Screen;

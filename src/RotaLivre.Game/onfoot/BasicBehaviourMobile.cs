@@ -14,9 +14,13 @@ namespace RotaLivre.Game;
 /// </summary>
 public class BasicBehaviourMobile : Component
 {
+    [Desc("The camera that films the character; its CameraOrbital widens the view while sprinting.")]
     public Transform? playerCamera;
+    [Desc("Share of the turn toward the last movement direction made each physics step, 0 to 1.")]
     public float turnSmoothing = 0.06f;
+    [Desc("Field of view, degrees, the camera aims for while sprinting.")]
     public float sprintFOV = 100f;
+    [Desc("Virtual input button held to sprint.")]
     public string sprintButton = "Sprint";
 
     private float h;
@@ -93,7 +97,7 @@ public class BasicBehaviourMobile : Component
         if (behaviourLocked > 0 || overridingBehaviours.Count == 0)
         {
             foreach (var behaviour in behaviours.ToArray())
-                if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.behaviourCode)
+                if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.BehaviourCode)
                 {
                     isAnyBehaviourActive = true;
                     behaviour.LocalFixedUpdate();
@@ -117,7 +121,7 @@ public class BasicBehaviourMobile : Component
         if (behaviourLocked > 0 || overridingBehaviours.Count == 0)
         {
             foreach (var behaviour in behaviours.ToArray())
-                if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.behaviourCode)
+                if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.BehaviourCode)
                     behaviour.LocalLateUpdate();
         }
         else
@@ -150,7 +154,7 @@ public class BasicBehaviourMobile : Component
         if (overridingBehaviours.Count == 0)
         {
             foreach (var inCharge in behaviours)
-                if (inCharge.IsActiveAndEnabled && currentBehaviour == inCharge.behaviourCode)
+                if (inCharge.IsActiveAndEnabled && currentBehaviour == inCharge.BehaviourCode)
                 {
                     inCharge.OnOverride();
                     break;
@@ -189,9 +193,9 @@ public class BasicBehaviourMobile : Component
     public bool CanSprint()
     {
         foreach (var behaviour in behaviours)
-            if (!behaviour.canSprint) return false;
+            if (!behaviour.CanSprintHere) return false;
         foreach (var behaviour in overridingBehaviours)
-            if (!behaviour.canSprint) return false;
+            if (!behaviour.CanSprintHere) return false;
         return true;
     }
 

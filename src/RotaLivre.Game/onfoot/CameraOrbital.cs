@@ -14,23 +14,35 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class CameraOrbital : Component
 {
+    [Desc("The character the camera orbits.")]
     public Transform? player;
+    [Desc("Base pivot offset from the character, metres, turned with the orbit.")]
     public Vector3 pivotOffset = new(0f, 1.7f, 0f);
+    [Desc("Base camera offset from the pivot, metres, turned with the orbit and the vertical angle.")]
     public Vector3 camOffset = new(0f, 0f, -3f);
     /// <summary>How quickly the offsets close the gap, per second.</summary>
+    [Desc("How quickly the offsets close on their targets, per second.")]
     public float smooth = 10f;
     /// <summary>Degrees turned per pixel the mouse moves.</summary>
+    [Desc("Degrees turned per pixel of mouse drag.")]
     public float mouseSensitivity = 0.25f;
     /// <summary>Degrees per second at full right stick.</summary>
+    [Desc("Degrees per second at full right stick (\"Mouse X\", \"Mouse Y\").")]
     public float stickSpeed = 180f;
+    [Desc("Highest the view looks up, degrees.")]
     public float maxVerticalAngle = 30f;
+    [Desc("Lowest the view looks down, degrees (negative).")]
     public float minVerticalAngle = -60f;
     /// <summary>How quickly the field of view closes on its target, per second.</summary>
+    [Desc("How quickly the field of view closes on its target, per second.")]
     public float fovSpeed = 4f;
     /// <summary>Layers the camera keeps out of: buildings and the ground (0) and vehicles (8, 11).</summary>
+    [Desc("Layer mask the camera keeps out of.")]
     public int wallLayers = (1 << 0) | (1 << 8) | (1 << 11);
+    [Desc("Metres the camera keeps in front of a wall.")]
     public float wallMargin = 0.2f;
 
+    [Desc("The field of view the camera eases toward; its Camera's field of view at the start.")]
     public float targetFOV;
     private float defaultFOV = 60f;
     private float angleH;

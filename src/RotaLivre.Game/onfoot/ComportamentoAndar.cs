@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Numerics;
 using RotaLivre.Engine.Physics;
 
@@ -11,12 +12,18 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class ComportamentoAndar : ComportamentoBase
 {
+    [Desc("Walking speed, metres per second.")]
     public float walkSpeed = 1.6f;
+    [Desc("Sprinting speed, metres per second.")]
     public float runSpeed = 4.5f;
     /// <summary>The walking pace the animator's walk cycle is made for: "Speed" 1 at this speed.</summary>
+    [Desc("Speed, m/s, at which the animator's walk cycle (\"Speed\" 1) matches the feet.")]
     public float animationPace = 1.5f;
+    [Desc("Seconds the animator's \"Speed\" takes to follow the walking speed.")]
     public float speedDampTime = 0.1f;
+    [Desc("Height of a jump, metres.")]
     public float jumpHeight = 1.1f;
+    [Desc("Virtual input button that jumps.")]
     public string jumpButton = "Jump";
 
     private CharacterBody? _corpo;
@@ -36,30 +43,30 @@ public sealed class ComportamentoAndar : ComportamentoBase
 
     protected override void Start()
     {
-        behaviourManager?.SubscribeBehaviour(this);
-        behaviourManager?.RegisterDefaultBehaviour(behaviourCode);
+        BehaviourManager?.SubscribeBehaviour(this);
+        BehaviourManager?.RegisterDefaultBehaviour(BehaviourCode);
     }
 
     protected override void OnDisable()
     {
         _corpo?.Move(Vector3.Zero);
         _pularPedido = false;
-        if (_pulando) behaviourManager?.UnlockTempBehaviour(behaviourCode);
+        if (_pulando) BehaviourManager?.UnlockTempBehaviour(BehaviourCode);
         _pulando = false;
     }
 
     protected override void Update()
     {
-        if (behaviourManager is null) return;
-        if (!_pulando && Runtime.Input.GetButtonDown(jumpButton) && behaviourManager.IsCurrentBehaviour(behaviourCode)
-            && !behaviourManager.IsOverriding() && !behaviourManager.GetTempLockStatus(behaviourCode))
+        if (BehaviourManager is null) return;
+        if (!_pulando && Runtime.Input.GetButtonDown(jumpButton) && BehaviourManager.IsCurrentBehaviour(BehaviourCode)
+            && !BehaviourManager.IsOverriding() && !BehaviourManager.GetTempLockStatus(BehaviourCode))
             _pularPedido = true;
     }
 
     public override void LocalFixedUpdate()
     {
-        if (behaviourManager is null || _corpo is null) return;
-        var m = behaviourManager;
+        if (BehaviourManager is null || _corpo is null) return;
+        var m = BehaviourManager;
         if (m.GetRigidBody is { } body) body.useGravity = true;
         var direcao = DirecaoDaCamera(m.GetH, m.GetV);
         var velocidade = m.IsSprinting() ? runSpeed : walkSpeed;
@@ -67,7 +74,7 @@ public sealed class ComportamentoAndar : ComportamentoBase
         if (direcao.LengthSquared() > 1e-6f) m.SetLastDirection(direcao);
         m.Repositioning();
         var ritmo = _corpo.WalkVelocity.Length() / MathF.Max(animationPace, 0.01f);
-        m.GetAnim?.SetFloat(speedFloat, direcao.LengthSquared() > 1e-6f ? ritmo : 0f, speedDampTime, Runtime.Time.FixedDeltaTime);
+        m.GetAnim?.SetFloat(SpeedFloat, direcao.LengthSquared() > 1e-6f ? ritmo : 0f, speedDampTime, Runtime.Time.FixedDeltaTime);
         Pular();
     }
 
@@ -80,7 +87,7 @@ public sealed class ComportamentoAndar : ComportamentoBase
 
     private void Pular()
     {
-        var m = behaviourManager!;
+        var m = BehaviourManager!;
         if (_pularPedido)
         {
             _pularPedido = false;
@@ -88,7 +95,7 @@ public sealed class ComportamentoAndar : ComportamentoBase
             {
                 _pulando = true;
                 _saiuDoChao = false;
-                m.LockTempBehaviour(behaviourCode);
+                m.LockTempBehaviour(BehaviourCode);
             }
         }
         else if (_pulando)
@@ -97,7 +104,7 @@ public sealed class ComportamentoAndar : ComportamentoBase
             else if (_saiuDoChao)
             {
                 _pulando = false;
-                m.UnlockTempBehaviour(behaviourCode);
+                m.UnlockTempBehaviour(BehaviourCode);
             }
         }
     }
@@ -105,7 +112,7 @@ public sealed class ComportamentoAndar : ComportamentoBase
     /// <summary>The walking direction for these inputs, flat on the ground and relative to where the camera looks.</summary>
     private Vector3 DirecaoDaCamera(float h, float v)
     {
-        var camera = behaviourManager!.playerCamera;
+        var camera = BehaviourManager!.playerCamera;
         var frente = camera is null ? Transform.Forward : camera.Forward;
         frente = new Vector3(frente.X, 0f, frente.Z);
         frente = frente.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(frente);

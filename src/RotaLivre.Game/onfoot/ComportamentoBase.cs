@@ -12,21 +12,23 @@ namespace RotaLivre.Game;
 public abstract class ComportamentoBase : Component
 {
     /// <summary>Names the behaviour's class: the same class always gets the same code, and it may be negative.</summary>
-    public int behaviourCode;
+    public int BehaviourCode { get; set; }
 
-    /// <summary>Off while the behaviour forbids sprinting.</summary>
-    public bool canSprint = true;
+    /// <summary>The may-sprint flag: off while the behaviour forbids sprinting.</summary>
+    public bool CanSprintHere { get; set; } = true;
 
-    public BasicBehaviourMobile? behaviourManager;
-    public int speedFloat;
+    public BasicBehaviourMobile? BehaviourManager { get; private set; }
+
+    /// <summary>The animator id of "Speed".</summary>
+    public int SpeedFloat { get; private set; }
 
     protected override void Awake()
     {
-        behaviourManager = GetComponent<BasicBehaviourMobile>();
-        if (behaviourManager is null)
+        BehaviourManager = GetComponent<BasicBehaviourMobile>();
+        if (BehaviourManager is null)
             Runtime.Log.Error($"{GetType().Name} on '{Owner.Path}' needs a BasicBehaviourMobile on the same object; it will not act");
-        speedFloat = Animator.StringToHash("Speed");
-        behaviourCode = CodigoDaClasse(GetType());
+        SpeedFloat = Animator.StringToHash("Speed");
+        BehaviourCode = CodigoDaClasse(GetType());
     }
 
     /// <summary>The code of a behaviour class: a stable hash of its name, so codes agree between runs.</summary>

@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Numerics;
 
 namespace RotaLivre.Game;
@@ -9,26 +10,29 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class ComportamentoVoar : ComportamentoBase
 {
+    [Desc("Virtual input button that takes off and lands.")]
     public string flyButton = "Fly";
+    [Desc("Flying speed, metres per second.")]
     public float flySpeed = 4f;
+    [Desc("Flying speed multiplier while sprinting.")]
     public float sprintFactor = 2.5f;
 
     private bool _voando;
 
     public bool Voando => _voando;
 
-    protected override void Start() => behaviourManager?.SubscribeBehaviour(this);
+    protected override void Start() => BehaviourManager?.SubscribeBehaviour(this);
 
     protected override void OnDisable() => Pousar();
 
     protected override void Update()
     {
-        var m = behaviourManager;
-        if (m is null || !Runtime.Input.GetButtonDown(flyButton) || m.IsOverriding() || m.GetTempLockStatus(behaviourCode)) return;
+        var m = BehaviourManager;
+        if (m is null || !Runtime.Input.GetButtonDown(flyButton) || m.IsOverriding() || m.GetTempLockStatus(BehaviourCode)) return;
         if (!_voando)
         {
-            m.RegisterBehaviour(behaviourCode);
-            _voando = m.IsCurrentBehaviour(behaviourCode);
+            m.RegisterBehaviour(BehaviourCode);
+            _voando = m.IsCurrentBehaviour(BehaviourCode);
             if (_voando && m.GetRigidBody is { } body) body.useGravity = false;
         }
         else Pousar();
@@ -36,15 +40,15 @@ public sealed class ComportamentoVoar : ComportamentoBase
 
     private void Pousar()
     {
-        if (!_voando || behaviourManager is not { } m) return;
+        if (!_voando || BehaviourManager is not { } m) return;
         _voando = false;
-        m.UnregisterBehaviour(behaviourCode);
+        m.UnregisterBehaviour(BehaviourCode);
         if (m.GetRigidBody is { } body) body.useGravity = true;
     }
 
     public override void LocalFixedUpdate()
     {
-        var m = behaviourManager;
+        var m = BehaviourManager;
         if (m is null || m.GetRigidBody is not { } body) return;
         body.useGravity = false;
         var camera = m.playerCamera;
@@ -59,6 +63,6 @@ public sealed class ComportamentoVoar : ComportamentoBase
         var chao = new Vector3(direcao.X, 0f, direcao.Z);
         if (chao.LengthSquared() > 1e-6f) m.SetLastDirection(chao);
         m.Repositioning();
-        m.GetAnim?.SetFloat(speedFloat, 0f);
+        m.GetAnim?.SetFloat(SpeedFloat, 0f);
     }
 }

@@ -15,23 +15,32 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class EntradaNoVeiculo : Component
 {
+    [Desc("Virtual input button that gets out and in.")]
     public string botao = GameInput.EntrarOuSair;
+    [Desc("The on-foot character, inactive while driving.")]
     public SceneObject? personagem;
+    [Desc("The on-foot camera object, inactive while driving.")]
     public SceneObject? cameraAPe;
+    [Desc("The chase camera rig, switched off on foot.")]
     public SceneObject? cameraDoVeiculo;
     /// <summary>Parts of the driving HUD that mean nothing on foot.</summary>
+    [Desc("HUD parts hidden while on foot.")]
     public SceneObject[] esconderAPe = Array.Empty<SceneObject>();
     /// <summary>The prompt box; its <see cref="Text"/> (on it or a child) says what the button does here.</summary>
+    [Desc("The prompt box, with a Text on it or below it.")]
     public SceneObject? aviso;
     /// <summary>Farthest the character may stand from the vehicle's sides to get in.</summary>
+    [Desc("Farthest, metres, the character may stand from the vehicle's sides to get in.")]
     public float distanciaParaEntrar = 2f;
     /// <summary>Faster than this, in metres per second, nobody gets out.</summary>
+    [Desc("Fastest, metres per second, the vehicle may move for the player to get out.")]
     public float velocidadeParaSair = 1.5f;
     /// <summary>Layers that must leave room for the character beside the vehicle: buildings and vehicles.</summary>
+    [Desc("Layer mask of what must leave room beside the vehicle to step out there.")]
     public int camadasOcupadas = (1 << 0) | (1 << 8) | (1 << 11);
 
-    public const string TextoSair = "F: sair do veículo";
-    public const string TextoEntrar = "F: entrar no veículo";
+    public const string TextoSair = "G: sair do veículo";
+    public const string TextoEntrar = "G: entrar no veículo";
 
     private SceneObject? _veiculo;
     private Text? _textoDoAviso;

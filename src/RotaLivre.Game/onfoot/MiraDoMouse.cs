@@ -8,7 +8,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class MiraDoMouse : Component
 {
+    [Desc("Virtual axis the mouse button feeds.")]
     public string aimAxis = "Aim";
+    [Desc("Mouse button that aims (0 left, 1 right, 2 middle).")]
     public int mouseButton = 1;
 
     protected override void Update() => Runtime.Input.SetVirtualAxis(aimAxis, Runtime.Input.GetMouseButton(mouseButton) ? 1f : 0f);

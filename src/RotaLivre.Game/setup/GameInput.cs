@@ -5,7 +5,7 @@ namespace RotaLivre.Game;
 /// <summary>
 /// The game's named axes and buttons beside the engine's driving axes. On foot: Shift to run, Q (or the right
 /// mouse button, or the gamepad's left trigger) held to aim, an axis so a trigger counts; Tab to change the
-/// aiming shoulder, Space to jump and V to fly; F gets out of the vehicle and back in.
+/// aiming shoulder, Space to jump and V to fly; G gets out of the vehicle and back in (F is the places' key).
 /// </summary>
 public static class GameInput
 {
@@ -21,6 +21,6 @@ public static class GameInput
         input.DefineButton("Aim Shoulder", Key.Tab);
         input.DefineButton("Jump", Key.Space);
         input.DefineButton("Fly", Key.V);
-        input.DefineButton(EntrarOuSair, Key.F);
+        input.DefineButton(EntrarOuSair, Key.G);
     }
 }

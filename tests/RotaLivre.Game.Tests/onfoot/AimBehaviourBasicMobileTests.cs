@@ -117,7 +117,7 @@ public sealed class AimBehaviourBasicMobileTests : IDisposable
         _p.Jogo.Quadros(20);
         Assert.False(Gerente.IsSprinting());
         Assert.Equal(60f, _p.Camera.targetFOV);
-        Assert.False(_mira.canSprint);
+        Assert.False(_mira.CanSprintHere);
         // The camera swings round; the character follows it to face the same way.
         _p.Jogo.Runtime.Input.SetScriptMouseButton(0, true);
         _p.Jogo.Runtime.Input.MousePosition = new Vector2(600, 300);

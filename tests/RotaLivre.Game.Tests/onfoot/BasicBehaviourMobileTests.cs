@@ -13,7 +13,7 @@ public sealed class BasicBehaviourMobileTests : IDisposable
     private ComportamentoDeTeste Inscrito(int codigo)
     {
         var b = _p.Adicionar(new ComportamentoDeTeste());
-        b.behaviourCode = codigo;
+        b.BehaviourCode = codigo;
         Gerente.SubscribeBehaviour(b);
         return b;
     }
@@ -105,9 +105,9 @@ public sealed class BasicBehaviourMobileTests : IDisposable
         Inscrito(10);
         Gerente.RegisterDefaultBehaviour(10);
         var outro = Inscrito(11);
-        outro.canSprint = !inscritoProibe;
+        outro.CanSprintHere = !inscritoProibe;
         var mira = _p.Adicionar(new ComportamentoDeTeste());
-        mira.canSprint = !sobreposicaoProibe;
+        mira.CanSprintHere = !sobreposicaoProibe;
         Gerente.OverrideWithBehaviour(mira);
         _p.Eixo("Horizontal", h, 1);
         _p.Eixo("Vertical", v, 1);

@@ -95,7 +95,7 @@ public sealed class ComportamentoAndarTests : IDisposable
         {
             _p.Jogo.Quadros();
             alto = MathF.Max(alto, Posicao.Y);
-            travado |= _p.Gerente.BehaviourLocked == _andar.behaviourCode;
+            travado |= _p.Gerente.BehaviourLocked == _andar.BehaviourCode;
         }
         Assert.InRange(alto, 0.9f, 1.3f);
         Assert.True(travado);
@@ -115,7 +115,7 @@ public sealed class ComportamentoAndarTests : IDisposable
         _p.Jogo.Quadros(2);
         _p.Jogo.Runtime.Input.PulseKey(Key.V);
         _p.Jogo.Quadros(2);
-        Assert.True(voar.Voando && _p.Gerente.IsCurrentBehaviour(voar.behaviourCode));
+        Assert.True(voar.Voando && _p.Gerente.IsCurrentBehaviour(voar.BehaviourCode));
         // Look up 30° and fly forward: up and ahead.
         _p.Jogo.Runtime.Input.OverrideAxis("Mouse Y", 1f, _p.Agora + 0.5);
         _p.Jogo.Ate(_p.Agora + 0.5);
@@ -125,7 +125,7 @@ public sealed class ComportamentoAndarTests : IDisposable
         _p.Jogo.Runtime.Input.PulseKey(Key.V);
         _p.Jogo.Ate(_p.Agora + 2);
         Assert.False(voar.Voando);
-        Assert.True(_p.Gerente.IsCurrentBehaviour(_andar.behaviourCode));
+        Assert.True(_p.Gerente.IsCurrentBehaviour(_andar.BehaviourCode));
         Assert.InRange(Posicao.Y, -0.02f, 0.05f);
     }
 }

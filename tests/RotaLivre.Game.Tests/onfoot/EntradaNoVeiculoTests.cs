@@ -47,7 +47,7 @@ public sealed class EntradaNoVeiculoTests : IDisposable
     {
         Assert.True(_jogo.Ativo("AvisoAPe/Caixa"));
         Assert.Equal(EntradaNoVeiculo.TextoSair, Aviso);
-        Apertar(Key.F);
+        Apertar(Key.G);
 
         Assert.True(_entrada.APe);
         Assert.True(Corpo.ActiveInHierarchy && _jogo.Ativo("APe/Camera"));
@@ -65,13 +65,13 @@ public sealed class EntradaNoVeiculoTests : IDisposable
         Assert.Equal(DriveCommand.Parked.Brake, _veiculo.LastCommand.Brake);
         Assert.True(Vector3.Distance(parado, Corpo.Transform.Position) > 4f);
         Assert.False(_jogo.Ativo("AvisoAPe/Caixa"));
-        Apertar(Key.F);
+        Apertar(Key.G);
         Assert.True(_entrada.APe); // too far to get in
 
         Conducao.Segurar(_jogo, Key.D, 4);
         _jogo.Ate(_jogo.Runtime.Time.TimeExact + 4);
         Assert.Equal(EntradaNoVeiculo.TextoEntrar, Aviso);
-        Apertar(Key.F);
+        Apertar(Key.G);
         Assert.False(_entrada.APe);
         Assert.False(Corpo.ActiveInHierarchy || _jogo.Ativo("APe/Camera"));
         Assert.True(_jogo.Ativo("CameraRig") && _jogo.Ativo("HUD/Velocimetro"));
@@ -88,14 +88,14 @@ public sealed class EntradaNoVeiculoTests : IDisposable
         _jogo.Ate(_jogo.Runtime.Time.TimeExact + 3);
         Assert.True(_veiculo.CurrentSpeedKmh > 10f);
         Assert.False(_jogo.Ativo("AvisoAPe/Caixa"));
-        Apertar(Key.F);
+        Apertar(Key.G);
         Assert.False(_entrada.APe);
     }
 
     [Fact]
     public void The_vehicle_left_behind_stands_where_traffic_rays_find_it()
     {
-        Apertar(Key.F);
+        Apertar(Key.G);
         var mundo = _jogo.Runtime.System<PhysicsWorld>();
         var t = _veiculo.Transform;
         var de = t.TransformPoint(new Vector3(0, 0.8f, 12f));
