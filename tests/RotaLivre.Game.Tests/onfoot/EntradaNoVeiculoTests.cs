@@ -93,7 +93,7 @@ public sealed class EntradaNoVeiculoTests : IDisposable
     }
 
     [Fact]
-    public void The_vehicle_left_behind_stands_where_traffic_rays_find_it()
+    public void The_vehicle_left_behind_and_the_walker_stand_where_traffic_rays_find_them()
     {
         Apertar(Key.G);
         var mundo = _jogo.Runtime.System<PhysicsWorld>();
@@ -102,5 +102,11 @@ public sealed class EntradaNoVeiculoTests : IDisposable
         var camadasDoTrafego = (1 << 8) | (1 << 11) | (1 << 12);
         Assert.True(mundo.Raycast(de, -t.Forward, out var hit, 20f, camadasDoTrafego));
         Assert.Same(_veiculo.Owner, hit.Collider!.GetComponentInParent<VehicleController>()!.Owner);
+
+        // The walker too: traffic stops for the player on foot.
+        var pe = Corpo.Transform.Position + Vector3.UnitY;
+        var deLado = pe - t.Right * 6f;
+        Assert.True(mundo.Raycast(deLado, t.Right, out var pessoa, 8f, camadasDoTrafego));
+        Assert.Same(Corpo, pessoa.Collider!.Owner);
     }
 }
