@@ -42,7 +42,11 @@ public sealed class EntradaNoVeiculo : Component
     public const string TextoSair = "G: sair do veículo";
     public const string TextoEntrar = "G: entrar no veículo";
 
+    [Desc("A left vehicle moved farther than this, metres (to another city), takes the player back in.")]
+    public float distanciaDeTeleporte = 30f;
+
     private SceneObject? _veiculo;
+    private Vector3 _ondeFicou;
     private Text? _textoDoAviso;
 
     public bool APe { get; private set; }
@@ -68,6 +72,12 @@ public sealed class EntradaNoVeiculo : Component
         }
         if (APe)
         {
+            // A city change carries the vehicle off: the player goes with it rather than staying behind on foot.
+            if (_veiculo is { IsDestroyed: false } v && Vector3.Distance(v.Transform.Position, _ondeFicou) > distanciaDeTeleporte)
+            {
+                Entrar();
+                return;
+            }
             var perto = _veiculo is { IsDestroyed: false, ActiveInHierarchy: true } && Perto(_veiculo);
             Avisar(perto ? TextoEntrar : null);
             if (perto && Runtime.Input.GetButtonDown(botao)) Entrar();
@@ -91,6 +101,7 @@ public sealed class EntradaNoVeiculo : Component
     private void Sair(SceneObject veiculo)
     {
         _veiculo = veiculo;
+        _ondeFicou = veiculo.Transform.Position;
         APe = true;
         if (veiculo.GetComponent<DirecaoDoJogador>() is { } direcao) direcao.Enabled = false;
         var (lugar, giro) = LugarAoLado(veiculo);

@@ -82,6 +82,19 @@ public sealed class EntradaNoVeiculoTests : IDisposable
     }
 
     [Fact]
+    public void A_city_change_on_foot_takes_the_player_back_to_the_wheel_in_the_new_city()
+    {
+        Apertar(Key.G);
+        Assert.True(_entrada.APe);
+        Assert.True(_jogo.Componente<Engine.UI.Button>("Canvas/BotaoTrocarCidade").Click());
+        _jogo.Quadros();
+        Assert.True(_jogo.Componente<Engine.UI.Button>("Canvas/PainelCidades/BotaoRioDeJaneiro").Click());
+        _jogo.Quadros(3);
+        Assert.False(_entrada.APe);
+        Assert.True(_jogo.Ativo("CameraRig") && !Corpo.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Nobody_gets_out_of_a_moving_vehicle()
     {
         Conducao.Segurar(_jogo, Key.W, 3);
