@@ -1,5 +1,6 @@
 using RotaLivre.Engine.Core;
 using System.Numerics;
+using RotaLivre.Engine.Physics;
 
 namespace RotaLivre.Game;
 
@@ -53,11 +54,14 @@ public sealed class ComportamentoVoar : ComportamentoBase
         body.useGravity = false;
         var camera = m.playerCamera;
         var frente = camera?.Forward ?? Transform.Forward;
-        var direita = Vector3.Normalize(new Vector3(frente.Z, 0f, -frente.X) + new Vector3(1e-6f, 0f, 0f));
+        // The camera's own right stays level and defined even looking straight up or down.
+        var lado = camera?.Right ?? Transform.Right;
+        lado.Y = 0f;
+        var direita = lado.LengthSquared() > 1e-8f ? Vector3.Normalize(lado) : Vector3.UnitX;
         var direcao = frente * m.GetV + direita * m.GetH;
         if (direcao.LengthSquared() > 1f) direcao = Vector3.Normalize(direcao);
         var velocidade = direcao * flySpeed * (m.IsSprinting() ? sprintFactor : 1f);
-        GetComponent<RotaLivre.Engine.Physics.CharacterBody>()?.Move(velocidade);
+        GetComponent<CharacterBody>()?.Move(velocidade);
         // The capsule body keeps its own vertical speed; this step's flight sets it after the body has stepped.
         body.velocity = velocidade;
         var chao = new Vector3(direcao.X, 0f, direcao.Z);

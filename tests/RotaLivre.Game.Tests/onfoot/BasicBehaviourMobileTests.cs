@@ -136,6 +136,28 @@ public sealed class BasicBehaviourMobileTests : IDisposable
         Assert.Equal(75f, _p.Camera.targetFOV);
     }
 
+    [Theory]
+    [InlineData("nobody subscribed", true)]
+    [InlineData("the one in charge switched off", true)]
+    [InlineData("the one in charge acting", false)]
+    [InlineData("an overrider acting", false)]
+    public void The_manager_switches_gravity_on_and_turns_the_character_only_when_nobody_acted(string caso, bool manager)
+    {
+        if (caso != "nobody subscribed")
+        {
+            var andar = Inscrito(10);
+            Gerente.RegisterDefaultBehaviour(10);
+            andar.Enabled = caso != "the one in charge switched off";
+        }
+        if (caso == "an overrider acting") Gerente.OverrideWithBehaviour(_p.Adicionar(new ComportamentoDeTeste()));
+        var corpo = Gerente.GetRigidBody!;
+        corpo.useGravity = false;
+        Gerente.SetLastDirection(new System.Numerics.Vector3(-1f, 0f, 0f));
+        _p.Jogo.Quadros(60);
+        Assert.Equal(manager, corpo.useGravity);
+        Assert.Equal(manager, _p.Corpo.Transform.Forward.X < -0.5f);
+    }
+
     [Fact]
     public void With_nobody_in_charge_the_step_turns_the_character_toward_its_last_direction_and_tracks_ground()
     {
