@@ -96,16 +96,20 @@ public class BasicBehaviourMobile : Component
         var isAnyBehaviourActive = false;
         if (behaviourLocked > 0 || overridingBehaviours.Count == 0)
         {
-            foreach (var behaviour in behaviours.ToArray())
+            // By index, without a copy, every step: the behaviours' own steps do not subscribe or override.
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                var behaviour = behaviours[i];
                 if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.BehaviourCode)
                 {
                     isAnyBehaviourActive = true;
                     behaviour.LocalFixedUpdate();
                 }
+            }
         }
         else
         {
-            foreach (var behaviour in overridingBehaviours.ToArray()) behaviour.LocalFixedUpdate();
+            for (var i = 0; i < overridingBehaviours.Count; i++) overridingBehaviours[i].LocalFixedUpdate();
         }
 
         if (!isAnyBehaviourActive && overridingBehaviours.Count == 0)
@@ -120,13 +124,15 @@ public class BasicBehaviourMobile : Component
     {
         if (behaviourLocked > 0 || overridingBehaviours.Count == 0)
         {
-            foreach (var behaviour in behaviours.ToArray())
-                if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.BehaviourCode)
-                    behaviour.LocalLateUpdate();
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                var behaviour = behaviours[i];
+                if (behaviour.IsActiveAndEnabled && currentBehaviour == behaviour.BehaviourCode) behaviour.LocalLateUpdate();
+            }
         }
         else
         {
-            foreach (var behaviour in overridingBehaviours.ToArray()) behaviour.LocalLateUpdate();
+            for (var i = 0; i < overridingBehaviours.Count; i++) overridingBehaviours[i].LocalLateUpdate();
         }
     }
 
@@ -192,10 +198,10 @@ public class BasicBehaviourMobile : Component
 
     public bool CanSprint()
     {
-        foreach (var behaviour in behaviours)
-            if (!behaviour.CanSprintHere) return false;
-        foreach (var behaviour in overridingBehaviours)
-            if (!behaviour.CanSprintHere) return false;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (!behaviours[i].CanSprintHere) return false;
+        for (var i = 0; i < overridingBehaviours.Count; i++)
+            if (!overridingBehaviours[i].CanSprintHere) return false;
         return true;
     }
 

@@ -47,6 +47,7 @@ public sealed class EntradaNoVeiculo : Component
 
     private SceneObject? _veiculo;
     private Vector3 _ondeFicou;
+    private MedidasDoVeiculo _medidas = MedidasDoVeiculo.Padrao;
     private Text? _textoDoAviso;
 
     public bool APe { get; private set; }
@@ -102,6 +103,8 @@ public sealed class EntradaNoVeiculo : Component
     {
         _veiculo = veiculo;
         _ondeFicou = veiculo.Transform.Position;
+        // Measured once: the vehicle's parts do not change while it stands, and measuring walks them all.
+        _medidas = MedidasDoVeiculo.De(veiculo);
         APe = true;
         if (veiculo.GetComponent<DirecaoDoJogador>() is { } direcao) direcao.Enabled = false;
         var (lugar, giro) = LugarAoLado(veiculo);
@@ -134,10 +137,15 @@ public sealed class EntradaNoVeiculo : Component
         return true;
     }
 
+    private SceneObject? _dirigido;
+
+    // Looked up again only when the vehicle at hand is switched off (another one chosen), not every frame.
     private SceneObject? VeiculoDirigido()
     {
+        if (_dirigido is { IsDestroyed: false, ActiveInHierarchy: true } && _dirigido.Tag == TagsDoTrafego.Jogador) return _dirigido;
         var v = Runtime.FindWithTag(TagsDoTrafego.Jogador);
-        return v?.GetComponent<VehicleController>() is not null ? v : null;
+        _dirigido = v?.GetComponent<VehicleController>() is not null ? v : null;
+        return _dirigido;
     }
 
     private static float Velocidade(SceneObject veiculo) => veiculo.GetComponent<Rigidbody>()?.velocity.Length() ?? 0f;
@@ -145,7 +153,7 @@ public sealed class EntradaNoVeiculo : Component
     /// <summary>Whether the character stands within reach of the vehicle's sides (measured flat, in the vehicle's frame).</summary>
     private bool Perto(SceneObject veiculo)
     {
-        var m = MedidasDoVeiculo.De(veiculo);
+        var m = _medidas;
         var local = veiculo.Transform.InverseTransformPoint(personagem!.Transform.Position);
         var dx = MathF.Max(0f, MathF.Max(m.Minimo.X - local.X, local.X - m.Maximo.X));
         var dz = MathF.Max(0f, MathF.Max(m.Minimo.Z - local.Z, local.Z - m.Maximo.Z));
@@ -158,7 +166,7 @@ public sealed class EntradaNoVeiculo : Component
     /// </summary>
     private (Vector3 Lugar, Quaternion Giro) LugarAoLado(SceneObject veiculo)
     {
-        var m = MedidasDoVeiculo.De(veiculo);
+        var m = _medidas;
         var vt = veiculo.Transform;
         var frente = new Vector3(vt.Forward.X, 0f, vt.Forward.Z);
         frente = frente.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(frente);
