@@ -9,6 +9,8 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public sealed class QualitySettings : EngineSystem
 {
+    public override int Order => SystemOrder.Quality;
+
     public const int DefaultLevel = 3;
 
     public static IReadOnlyList<QualityLevel> Levels { get; } = new QualityLevel[]

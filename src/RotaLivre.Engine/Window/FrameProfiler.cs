@@ -17,14 +17,20 @@ internal static class FrameProfiler
     public static readonly bool On = Environment.GetEnvironmentVariable("ROTA_PROFILE") == "1";
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private static readonly Dictionary<string, double> Totals = new();
+    private static readonly Dictionary<string, long> Bytes = new();
     private static double _last;
+    private static double _frameStart;
+    private static double _slowest;
+    private static long _slowestFrame;
+    private static long _lastBytes;
     private static int _frames;
 
     public static void Start()
     {
         if (!On) return;
         glFinish();
-        _last = Clock.Elapsed.TotalMilliseconds;
+        _last = _frameStart = Clock.Elapsed.TotalMilliseconds;
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Adds the time since the previous mark to <paramref name="stage"/>.</summary>
@@ -35,12 +41,30 @@ internal static class FrameProfiler
         var now = Clock.Elapsed.TotalMilliseconds;
         Totals[stage] = Totals.GetValueOrDefault(stage) + now - _last;
         _last = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        Bytes[stage] = Bytes.GetValueOrDefault(stage) + bytes - _lastBytes;
+        _lastBytes = bytes;
     }
 
-    public static void EndFrame()
+    /// <summary>Ends a frame's marks; every 100 frames prints the averages, the slowest frame and, for stages that allocate, their bytes.</summary>
+    public static void EndFrame(long frameNumber)
     {
-        if (!On || ++_frames % FramesPerReport != 0) return;
-        Console.WriteLine("profile (ms a frame): " + string.Join(", ", Totals.Select(kv => $"{kv.Key} {kv.Value / FramesPerReport:F2}")));
+        if (!On) return;
+        var length = Clock.Elapsed.TotalMilliseconds - _frameStart;
+        if (length > _slowest) (_slowest, _slowestFrame) = (length, frameNumber);
+        if (++_frames % FramesPerReport != 0) return;
+        Hosting.AllocationMeter.Excluded.Around(Report);
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private static void Report()
+    {
+        Console.WriteLine("profile (ms a frame): " + string.Join(", ", Totals.Select(kv => $"{kv.Key} {kv.Value / FramesPerReport:F2}"))
+            + $"; slowest {_slowest:F1} ms (frame {_slowestFrame})");
+        var allocating = Bytes.Where(kv => kv.Value > 0).Select(kv => $"{kv.Key} {kv.Value / FramesPerReport}").ToList();
+        if (allocating.Count > 0) Console.WriteLine("profile (B a frame): " + string.Join(", ", allocating));
         Totals.Clear();
+        Bytes.Clear();
+        _slowest = 0;
     }
 }
