@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.UI;
 
@@ -7,9 +8,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class CenasDoJogoTests : IDisposable
 {
-    public CenasDoJogoTests() => DataGame.ResetSharedValues();
+    public CenasDoJogoTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     [Fact]
     public void The_city_keeps_the_vehicle_chosen_in_the_garage_and_its_buttons_move_the_truck_pay_and_lead_back()
