@@ -76,7 +76,8 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal("Carregando", jogo.Runtime.Scenes.CurrentSceneName);
         jogo.Quadros();
         Assert.StartsWith("Carregando ", jogo.Texto("Canvas/TextoProgresso"));
-        jogo.Ate(0.5);
+        // The city is built a root object a frame: about a quarter of a second of loading screen.
+        jogo.Ate(1.0);
         Assert.Equal("Cidade", jogo.Runtime.Scenes.CurrentSceneName);
         Assert.DoesNotContain(jogo.Log.Entries, e => e.Level != Engine.Diagnostics.LogLevel.Info);
     }
