@@ -4,13 +4,15 @@ using System.Runtime.InteropServices;
 namespace RotaLivre.Engine.Window;
 
 /// <summary>
-/// With ROTA_PROFILE=1 in the environment, prints every 100 frames how long each stage of a frame took on average.
+/// With ROTA_PROFILE=1 in the environment, prints every 100 frames how long each stage of a frame took on average,
+/// and at once any frame longer than <see cref="SlowFrameMs"/> with its stages (a dropped frame, to find its cause).
 /// Each mark waits for the graphics driver to finish (glFinish), so stages are measured apart; that slows the
 /// frame as a whole, so it is for finding where the time goes, never for the benchmark's numbers. Off, it costs nothing.
 /// </summary>
 internal static class FrameProfiler
 {
     private const int FramesPerReport = 100;
+    public const double SlowFrameMs = 25;
 
     [DllImport("libGL.so.1")] private static extern void glFinish();
 
@@ -18,20 +20,34 @@ internal static class FrameProfiler
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private static readonly Dictionary<string, double> Totals = new();
     private static readonly Dictionary<string, long> Bytes = new();
+    private static readonly Dictionary<string, double> ThisFrame = new();
     private static double _last;
     private static double _frameStart;
     private static double _slowest;
     private static long _slowestFrame;
     private static long _lastBytes;
     private static int _frames;
+    private static long _frameNumber = -1;
 
+    /// <summary>Starts a frame; the previous one is measured from its start to this one, so everything in between counts.</summary>
     public static void Start()
     {
         if (!On) return;
         glFinish();
-        _last = _frameStart = Clock.Elapsed.TotalMilliseconds;
+        var now = Clock.Elapsed.TotalMilliseconds;
+        if (_frameNumber >= 0)
+        {
+            var length = now - _frameStart;
+            if (length > _slowest) (_slowest, _slowestFrame) = (length, _frameNumber);
+            if (length > SlowFrameMs) Hosting.AllocationMeter.Excluded.Around(() => ReportSlow(length));
+        }
+        ThisFrame.Clear();
+        _last = _frameStart = now;
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    private static void ReportSlow(double length) =>
+        Console.WriteLine($"slow frame {_frameNumber}: {length:F1} ms (" + string.Join(", ", ThisFrame.Select(kv => $"{kv.Key} {kv.Value:F1}")) + ")");
 
     /// <summary>Adds the time since the previous mark to <paramref name="stage"/>.</summary>
     public static void Mark(string stage)
@@ -40,6 +56,7 @@ internal static class FrameProfiler
         glFinish();
         var now = Clock.Elapsed.TotalMilliseconds;
         Totals[stage] = Totals.GetValueOrDefault(stage) + now - _last;
+        ThisFrame[stage] = ThisFrame.GetValueOrDefault(stage) + now - _last;
         _last = now;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         Bytes[stage] = Bytes.GetValueOrDefault(stage) + bytes - _lastBytes;
@@ -50,8 +67,7 @@ internal static class FrameProfiler
     public static void EndFrame(long frameNumber)
     {
         if (!On) return;
-        var length = Clock.Elapsed.TotalMilliseconds - _frameStart;
-        if (length > _slowest) (_slowest, _slowestFrame) = (length, frameNumber);
+        _frameNumber = frameNumber;
         if (++_frames % FramesPerReport != 0) return;
         Hosting.AllocationMeter.Excluded.Around(Report);
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
