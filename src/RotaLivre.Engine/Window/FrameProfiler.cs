@@ -39,15 +39,24 @@ internal static class FrameProfiler
         {
             var length = now - _frameStart;
             if (length > _slowest) (_slowest, _slowestFrame) = (length, _frameNumber);
-            if (length > SlowFrameMs) Hosting.AllocationMeter.Excluded.Around(() => ReportSlow(length));
+            if (length > SlowFrameMs)
+            {
+                _slowLength = length;
+                Hosting.AllocationMeter.Excluded.Around(ReportSlowAction);
+            }
         }
         ThisFrame.Clear();
         _last = _frameStart = now;
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    private static void ReportSlow(double length) =>
-        Console.WriteLine($"slow frame {_frameNumber}: {length:F1} ms (" + string.Join(", ", ThisFrame.Select(kv => $"{kv.Key} {kv.Value:F1}")) + ")");
+    // Made once: a lambda capturing the frame's length would allocate its closure on every frame, slow or not.
+    private static readonly Action ReportSlowAction = ReportSlow;
+    private static readonly Action ReportAction = Report;
+    private static double _slowLength;
+
+    private static void ReportSlow() =>
+        Console.WriteLine($"slow frame {_frameNumber}: {_slowLength:F1} ms (" + string.Join(", ", ThisFrame.Select(kv => $"{kv.Key} {kv.Value:F1}")) + ")");
 
     /// <summary>Adds the time since the previous mark to <paramref name="stage"/>.</summary>
     public static void Mark(string stage)
@@ -69,7 +78,7 @@ internal static class FrameProfiler
         if (!On) return;
         _frameNumber = frameNumber;
         if (++_frames % FramesPerReport != 0) return;
-        Hosting.AllocationMeter.Excluded.Around(Report);
+        Hosting.AllocationMeter.Excluded.Around(ReportAction);
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
