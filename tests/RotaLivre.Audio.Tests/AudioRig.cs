@@ -1,6 +1,7 @@
 using RotaLivre.Engine.Audio;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Game;
 using RotaLivre.Testing;
 
 namespace RotaLivre.Audio.Tests;
@@ -19,7 +20,8 @@ public sealed class AudioRig : IDisposable
     public AudioRig(Action<Runtime>? beforeMixer = null)
     {
         _directory = _content.Directory;
-        _game = new TestGame(_directory, withGame: false);
+        // The game's own sounds, without its components.
+        _game = new TestGame(_directory, withGame: false, setup: RotaLivreGame.Setup());
         beforeMixer?.Invoke(Runtime);
         _ = Mixer;
     }

@@ -21,7 +21,11 @@ public class TestGame : IDisposable
 
     private InputScriptRunner? _script;
 
-    public TestGame(string contentDirectory, int seed = 1, string culture = "pt-BR", bool withGame = true, params Assembly[] assemblies)
+    /// <param name="withGame">With the game's components and its setup (sounds, textures, buttons, settings, checks).</param>
+    /// <param name="setup">What the test registers instead; without it, the game's setup, or the engine's standard one.</param>
+    /// <param name="assemblies">More component assemblies, usually the test project's own.</param>
+    public TestGame(string contentDirectory, int seed = 1, string culture = "pt-BR", bool withGame = true, GameSetup? setup = null,
+        params Assembly[] assemblies)
     {
         var all = new List<Assembly>(assemblies);
         if (withGame && !all.Contains(typeof(DataGame).Assembly)) all.Insert(0, typeof(DataGame).Assembly);
@@ -32,6 +36,7 @@ public class TestGame : IDisposable
             Log = Log,
             Culture = CultureInfo.GetCultureInfo(culture),
             ComponentAssemblies = all,
+            Setup = setup ?? (withGame ? RotaLivreGame.Setup() : null),
         });
     }
 

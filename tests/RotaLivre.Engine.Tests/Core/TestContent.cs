@@ -23,10 +23,11 @@ public sealed class TestContent : ContentBuilder
         return this;
     }
 
-    public Runtime Runtime(string? firstScene = null, int seed = 1)
+    /// <summary>A runtime on this content; <paramref name="setup"/> is what the test registers, else the engine's standard setup.</summary>
+    public Runtime Runtime(string? firstScene = null, int seed = 1, GameSetup? setup = null)
     {
         // The runtime outlives the test game that built it: the caller disposes the runtime, which is all it holds.
-        var game = new TestGame(Directory, seed, withGame: false, assemblies: typeof(TestContent).Assembly);
+        var game = new TestGame(Directory, seed, withGame: false, setup: setup, assemblies: typeof(TestContent).Assembly);
         if (firstScene is not null) game.Load(firstScene);
         return game.Runtime;
     }
