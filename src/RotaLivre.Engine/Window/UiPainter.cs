@@ -23,6 +23,7 @@ internal sealed class UiPainter
 
     // An empty text still places its caret on one empty line; shared, as texts are drawn every frame.
     private static readonly string[] NoLines = { "" };
+    private readonly string[] _oneLine = new string[1];
 
     private readonly UiFont _font;
     private readonly TextureCache _textures;
@@ -199,7 +200,15 @@ internal sealed class UiPainter
             }
         }
         var size = MathF.Max(1, text.fontSize * scale);
-        var lines = shown.Length == 0 ? NoLines : _font.Wrap(shown, size, rect.Width);
+        // A text that fits on one line (a speed, a price) needs no wrapping: no arrays for it, however often it changes.
+        string[] lines;
+        if (shown.Length == 0) lines = NoLines;
+        else if (!shown.Contains('\n') && _font.Measure(shown, size).X <= rect.Width)
+        {
+            _oneLine[0] = shown;
+            lines = _oneLine;
+        }
+        else lines = _font.Wrap(shown, size, rect.Width);
         var lineHeight = size * 1.15f;
         var total = lineHeight * lines.Length;
         var (h, v) = Placement(text.alignment);
