@@ -74,6 +74,9 @@ public sealed partial class Runtime : IDisposable
         Setup.Input.ApplyTo(Input);
         Content = new ContentLibrary(options.ContentDirectory, Setup.Content);
         Scenes = new SceneManager(this);
+        // Before any frame: the physics library's first contact would otherwise cost a frame mid-game, and its
+        // world may first appear only when a loading screen switches to a scene with bodies.
+        Physics.PhysicsWarmUp.RunOnce();
         InitPreferences();
     }
 

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace RotaLivre.Engine.Physics;
 
 /// <summary>
-/// Runs the physics library's contact code once, in a throwaway world, before the game's first step. The first
+/// Runs the physics library's contact code once, in a throwaway world, when the first runtime starts. The first
 /// contact of a process otherwise pays for compiling the collision and contact-solving code (about 20 ms): a
 /// dropped frame the moment a vehicle first touches anything, such as the truck rolling off the asphalt onto the
 /// grass. Each pair of shape kinds the colliders make (plain and offset boxes, spheres, capsules) touches once.
@@ -42,17 +42,20 @@ internal static class PhysicsWarmUp
             slab.MotionType = MotionType.Static;
             slab.Position = new JVector(10, 0, 0);
             slab.AddShape(new BoxShape(6, 0.1f, 6));
-            RigidBodyShape[] falling =
+            // Each kind of shape a collider makes, dropped once onto the offset ground and once onto the plain slab.
+            Func<RigidBodyShape>[] kinds =
             {
-                new BoxShape(1), new TransformedShape(new BoxShape(1, 0.5f, 2), new JVector(0, 0.3f, 0), JMatrix.Identity),
-                new SphereShape(0.5f), new CapsuleShape(0.3f, 1f),
+                () => new BoxShape(1),
+                () => new TransformedShape(new BoxShape(1, 0.5f, 2), new JVector(0, 0.3f, 0), JMatrix.Identity),
+                () => new SphereShape(0.5f),
+                () => new CapsuleShape(0.3f, 1f),
             };
-            for (var i = 0; i < falling.Length; i++)
+            for (var i = 0; i < kinds.Length; i++)
                 foreach (var x in new[] { -10f + 3 * i, 10f + i })
                 {
                     var body = world.CreateRigidBody();
                     body.Position = new JVector(x, 0.45f, 0);
-                    body.AddShape(falling[i] is TransformedShape t ? new TransformedShape(t.OriginalShape, t.Translation, t.Transformation) : Copy(falling[i]));
+                    body.AddShape(kinds[i]());
                 }
             for (var i = 0; i < 10; i++) world.Step(1f / 60f, multiThread: false);
         }
@@ -61,12 +64,4 @@ internal static class PhysicsWarmUp
             world.Dispose();
         }
     }
-
-    private static RigidBodyShape Copy(RigidBodyShape s) => s switch
-    {
-        BoxShape b => new BoxShape(b.Size),
-        SphereShape sp => new SphereShape(sp.Radius),
-        CapsuleShape c => new CapsuleShape(c.Radius, c.Length),
-        _ => throw new ArgumentOutOfRangeException(nameof(s)),
-    };
 }

@@ -54,7 +54,6 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected override void OnAttached()
     {
-        PhysicsWarmUp.RunOnce();
         _world.Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f);
         _world.SolverIterations = (8, 4);
         _world.BroadPhaseFilter = new ContactFilter(this);
