@@ -16,8 +16,10 @@ public sealed class PhysicsScene : IDisposable
     public Runtime Runtime => _game.Runtime;
     public PhysicsWorld World => Runtime.System<PhysicsWorld>();
 
+    // The game's components too (its vehicle parts), but the engine's own setup, as the physics tests need nothing registered.
     public PhysicsScene(int seed = 1) =>
-        _game = new TestGame(Path.Combine(AppContext.BaseDirectory, "content"), seed, withGame: false, assemblies: typeof(PhysicsScene).Assembly);
+        _game = new TestGame(Path.Combine(AppContext.BaseDirectory, "content"), seed, withGame: false,
+            assemblies: new[] { typeof(PhysicsScene).Assembly, RotaLivre.Game.GameAssembly.Assembly });
 
     public SceneObject Object(string name, Vector3 position, params Component[] components) =>
         Object(name, position, 0, components);

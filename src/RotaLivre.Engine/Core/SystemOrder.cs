@@ -11,6 +11,10 @@ public static class SystemOrder
     public const int UiEvents = -100;
     public const int Quality = -50;
     public const int Physics = 0;
+    /// <summary>Animators pose their figures after the per-frame steps set their parameters.</summary>
+    public const int Animation = 10;
+    /// <summary>A game's own systems, unless they need a place of their own.</summary>
+    public const int Game = 50;
     /// <summary>Audio mixes after the late-frame step, once listeners and sources have moved.</summary>
     public const int Audio = 100;
     /// <summary>Drawing comes last, on the frame's final state.</summary>
