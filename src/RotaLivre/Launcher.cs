@@ -25,12 +25,17 @@ public static class Launcher
             return UsageError;
         }
         var setup = RotaLivreGame.Setup();
+        // The reference lists what content may name: the engine's and the game's components.
+        var contentComponents = new ComponentTypeRegistry(setup.Content.ComponentAssemblies);
         // The benchmark's orbiting camera is a component of the executable itself.
         setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
         {
             case LaunchCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
+                return Ok;
+            case LaunchCommand.Validate when options.Reference:
+                Console.Write(ComponentReference.Markdown(contentComponents));
                 return Ok;
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);

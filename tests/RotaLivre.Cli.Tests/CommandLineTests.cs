@@ -99,6 +99,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--voar" }, "unknown option '--voar'")]
     [InlineData(new[] { "--culture", "xx-nada" }, "not a culture")]
     [InlineData(new[] { "validate", "--headless" }, "takes only --content")]
+    [InlineData(new[] { "bake", "--reference" }, "unknown option '--reference'")]
+    [InlineData(new[] { "--reference" }, "unknown option '--reference'")]
     public void Usage_errors_exit_with_2_and_say_what_is_wrong(string[] args, string message)
     {
         var r = GameProcess.RunProcess(args);

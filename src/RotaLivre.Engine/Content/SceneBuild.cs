@@ -21,7 +21,7 @@ public sealed class SceneBuild : IDisposable
         _doc = ContentLibrary.Parse(file, text);
         try
         {
-            _builder = new ObjectBuilder(library, file, path => ContentLibrary.ResolveInRoots(_roots, path), 0);
+            _builder = new ObjectBuilder(library, file, path => ContentLibrary.ResolveInRoots(_roots, path));
             var root = _doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"objects\"");
             foreach (var p in root.EnumerateObject())
@@ -55,7 +55,7 @@ public sealed class SceneBuild : IDisposable
     public IReadOnlyList<SceneObject> Finish()
     {
         while (BuildNext()) { }
-        _builder.BindAll();
+        _builder.Finish();
         if (_builder.Context.Errors.Count > 0) throw new ContentException(_builder.Context.Errors);
         return _roots;
     }

@@ -5,7 +5,9 @@ namespace RotaLivre.Engine.Core;
 /// then each object's components in the order they were added), so a search by type visits only components of
 /// that type and still finds "the first" one a scan of every object would. A component joins when it is added
 /// to a running object and leaves when destroyed; whether it is active is checked by the search, because the
-/// same lists serve searches that include inactive objects.
+/// same lists serve searches that include inactive objects. Destroyed components leave the lists in one sweep
+/// before the next search, so destroying a whole city or 200 vehicles in a frame costs one pass, not a search
+/// of every list per component.
 /// </summary>
 internal sealed class ComponentRegistry
 {
@@ -16,6 +18,7 @@ internal sealed class ComponentRegistry
     // Every live component, so a list asked for the first time can be filled.
     private readonly HashSet<Component> _live = new(ReferenceEqualityComparer.Instance);
     private long _sequence;
+    private bool _sweepDue;
 
     public void Add(Component c)
     {
@@ -25,21 +28,16 @@ internal sealed class ComponentRegistry
         for (var i = 0; i < lists.Count; i++) InsertInOrder(lists[i], c);
     }
 
+    /// <summary>Call once the component is marked destroyed; it leaves the lists at the next sweep.</summary>
     public void Remove(Component c)
     {
-        if (!_live.Remove(c)) return;
-        var lists = ListsOf(c.GetType());
-        for (var i = 0; i < lists.Count; i++)
-        {
-            var list = lists[i];
-            var at = IndexOf(list, c);
-            if (at >= 0) list.RemoveAt(at);
-        }
+        if (_live.Remove(c)) _sweepDue = true;
     }
 
     /// <summary>Live components assignable to <paramref name="type"/>, in scene order. Do not change the list.</summary>
     public List<Component> Of(Type type)
     {
+        if (_sweepDue) Sweep();
         if (_byQuery.TryGetValue(type, out var list)) return list;
         list = new List<Component>();
         foreach (var c in _live)
@@ -49,6 +47,12 @@ internal sealed class ComponentRegistry
         foreach (var (concrete, lists) in _listsOfConcrete)
             if (type.IsAssignableFrom(concrete)) lists.Add(list);
         return list;
+    }
+
+    private void Sweep()
+    {
+        _sweepDue = false;
+        foreach (var list in _byQuery.Values) list.RemoveAll(static c => c.IsDestroyed);
     }
 
     private List<List<Component>> ListsOf(Type concrete)
@@ -84,19 +88,5 @@ internal sealed class ComponentRegistry
             else hi = mid;
         }
         list.Insert(lo, c);
-    }
-
-    private static int IndexOf(List<Component> list, Component c)
-    {
-        int lo = 0, hi = list.Count - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) >> 1;
-            var order = Compare(list[mid], c);
-            if (order == 0) return list[mid] == c ? mid : list.IndexOf(c);
-            if (order < 0) lo = mid + 1;
-            else hi = mid - 1;
-        }
-        return list.IndexOf(c);
     }
 }

@@ -3,7 +3,7 @@ namespace RotaLivre.Engine.Core;
 /// <summary>
 /// Live objects of the runtime by tag and by name, each list in creation order, so tag, name and path searches
 /// look at the few objects that can match instead of every object (and a path search builds no path strings).
-/// Objects tell it when their tag or name changes.
+/// Objects tell it when their tag or name changes. Destroyed objects leave in one sweep before the next search.
 /// </summary>
 internal sealed class ObjectIndex
 {
@@ -11,6 +11,7 @@ internal sealed class ObjectIndex
 
     private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+    private bool _sweepDue;
 
     public void Add(SceneObject o)
     {
@@ -18,11 +19,8 @@ internal sealed class ObjectIndex
         Insert(_byName, o.Name, o);
     }
 
-    public void Remove(SceneObject o)
-    {
-        Delete(_byTag, o.Tag, o);
-        Delete(_byName, o.Name, o);
-    }
+    /// <summary>Call once the object is marked destroyed; it leaves the lists at the next sweep.</summary>
+    public void Remove(SceneObject o) => _sweepDue = true;
 
     public void TagChanged(SceneObject o, string oldTag)
     {
@@ -37,10 +35,32 @@ internal sealed class ObjectIndex
     }
 
     /// <summary>Objects with the tag, in creation order (destroyed ones may still be there until the frame ends).</summary>
-    public List<SceneObject> WithTag(string tag) => _byTag.GetValueOrDefault(tag) ?? None;
+    public List<SceneObject> WithTag(string tag)
+    {
+        if (_sweepDue) Sweep();
+        return _byTag.GetValueOrDefault(tag) ?? None;
+    }
 
-    public List<SceneObject> Named(ReadOnlySpan<char> name) =>
-        _byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var list) ? list : None;
+    public List<SceneObject> Named(ReadOnlySpan<char> name)
+    {
+        if (_sweepDue) Sweep();
+        return _byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var list) ? list : None;
+    }
+
+    private void Sweep()
+    {
+        _sweepDue = false;
+        SweepOne(_byTag);
+        SweepOne(_byName);
+    }
+
+    private static void SweepOne(Dictionary<string, List<SceneObject>> index)
+    {
+        foreach (var list in index.Values) list.RemoveAll(static o => o.IsDestroyed);
+        // Names of objects that are all gone leave too, so a long game does not pile them up.
+        foreach (var (key, list) in index)
+            if (list.Count == 0) index.Remove(key);
+    }
 
     /// <summary>Whether the object's path from its root is exactly <paramref name="path"/>; builds no strings.</summary>
     public static bool HasPath(SceneObject o, ReadOnlySpan<char> path)

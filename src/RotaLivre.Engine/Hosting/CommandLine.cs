@@ -9,6 +9,7 @@ public static class CommandLine
         Rota Livre — uso:
           dotnet run --project src/RotaLivre -- [opções]
           dotnet run --project src/RotaLivre -- validate [--content DIR]
+          dotnet run --project src/RotaLivre -- validate --reference
           dotnet run --project src/RotaLivre -- bake [--content DIR]
 
         Opções:
@@ -84,14 +85,15 @@ public static class CommandLine
                 "--height" => o with { Height = (int)Math.Min(PositiveLong(a), 16384) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--benchmark" => o with { Benchmark = true },
+                "--reference" when o.Command == LaunchCommand.Validate => o with { Reference = true },
                 "--help" or "-h" => o with { Command = LaunchCommand.Help },
                 _ => throw new UsageException($"unknown option '{a}' (see --help)"),
             };
         }
         if (o.Command is LaunchCommand.Validate or LaunchCommand.Bake)
         {
-            var allowed = o with { ContentDirectory = null, Command = LaunchCommand.Run };
-            if (allowed != new LaunchOptions()) throw new UsageException($"{o.Command.ToString().ToLowerInvariant()} takes only --content DIR");
+            var allowed = o with { ContentDirectory = null, Command = LaunchCommand.Run, Reference = false };
+            if (allowed != new LaunchOptions()) throw new UsageException($"{o.Command.ToString().ToLowerInvariant()} takes only --content DIR{(o.Command == LaunchCommand.Validate ? " or --reference" : "")}");
         }
         return o;
     }

@@ -22,4 +22,6 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Benchmark { get; init; }
+    /// <summary>With validate: print the component field reference instead of checking the content.</summary>
+    public bool Reference { get; init; }
 }

@@ -10,18 +10,17 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    [Desc("The primitive shape drawn.")]
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
+    [Desc("Material of the shape; none draws it in color.")]
     public Material? material;
+    [Desc("Whether the shape casts shadows.")]
     public bool castShadows = true;
 
-    /// <summary>
-    /// Never merged into a static batch, even when it stands still (something that stops and starts again, so it
-    /// does not make its batch be built again each time). Renderers on an object with a rigid body, or under one,
-    /// are left out anyway.
-    /// </summary>
+    [Desc("Never merged into a static batch, even standing still: for things that stop and start again (renderers on or under a rigid body are left out anyway).")]
     public bool neverBatch;
 
-    /// <summary>The material's colour, unless a material is not set; then this one.</summary>
+    [Desc("The material's colour, unless a material is not set; then this one.")]
     public Color color = Color.White;
 
     private Material? _own;
