@@ -7,9 +7,10 @@ using RotaLivre.Engine.Vehicles;
 namespace RotaLivre.Bench;
 
 /// <summary>
-/// A headless frame of the shipped city (game logic and physics) with 200 kinematic traffic vehicles, each a
-/// sedan built from its template and moved along its lane, stopping now and then, against the same city with no
-/// traffic. Target: the frame with traffic takes at most 1 ms and allocates nothing once steady.
+/// A headless frame of the shipped city (game logic and physics, the city's own traffic included) with 200 more
+/// kinematic vehicles, each a sedan built from its template and moved along its lane, stopping now and then,
+/// against the same city without them. Target: the frame with them takes at most 1 ms and allocates nothing
+/// once steady.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ConfiguracaoQuadro))]
@@ -60,9 +61,9 @@ public class CidadeTrafegoBench
     [GlobalCleanup]
     public void Encerrar() => _runtime.Dispose();
 
-    [Benchmark(Baseline = true, Description = "city frame, no traffic")]
+    [Benchmark(Baseline = true, Description = "city frame, its own traffic only")]
     public void CidadeVazia() => _runtime.Frame(1f / 60f);
 
-    [Benchmark(Description = "city frame, 200 kinematic vehicles")]
+    [Benchmark(Description = "city frame, 200 more kinematic vehicles")]
     public void CidadeComTrafego() => _runtime.Frame(1f / 60f);
 }
