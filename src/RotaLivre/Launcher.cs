@@ -42,9 +42,16 @@ public static class Launcher
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
+        if (!options.Headless && WindowHost.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"rota-livre: {noWindow}");
+            return ContentOrScriptError;
+        }
         GameSession session;
+        // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
+        options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value));
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -21,7 +21,7 @@ public static class CommandLine
           --content DIR         usa esta pasta de conteúdo
           --prefs ARQUIVO       arquivo de preferências (padrão $XDG_DATA_HOME/rota-livre/prefs.json)
           --log ARQUIVO         arquivo de log (padrão $XDG_STATE_HOME/rota-livre/rota-livre.log)
-          --seed N              semente dos números aleatórios
+          --seed N              semente dos números aleatórios (sem ela, vem do relógio e é gravada no log)
           --culture NOME        cultura dos números e da moeda (padrão pt-BR)
           --script ARQUIVO      roda um roteiro de entrada
           --dump-scene ARQUIVO  grava o estado de todos os objetos em JSON ao sair
