@@ -1,0 +1,50 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.UI;
+using RotaLivre.Engine.Vehicles;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// Air suspension: the slider's value is an offset added to the suspension distance the first wheel had at the
+/// first frame, and every wheel takes that sum, kept within 0 to 10. While enabled it sets the wheels every
+/// frame, so it wins over any other code that changes their suspension distance; switch it off to hand them back.
+/// </summary>
+public sealed class SuspAr : Component
+{
+    private float ALTURA;
+    private float alturaInicial;
+    public WheelCollider[] rodas = Array.Empty<WheelCollider>();
+    public Slider? Alltura;
+    public float max = 0.2f;
+    public float min = -0.2f;
+
+    private bool _iniciado;
+
+    public float AlturaInicial => alturaInicial;
+    public float Altura => ALTURA;
+
+    protected override void Start()
+    {
+        ALTURA = 0f;
+        if (rodas.Length == 0 || rodas[0] is null)
+        {
+            Runtime.Log.Error($"SuspAr on '{Owner.Path}' has no wheels in 'rodas'; it moves nothing");
+            return;
+        }
+        alturaInicial = rodas[0].suspensionDistance;
+        Alltura?.SetValue(0f);
+        _iniciado = true;
+    }
+
+    protected override void Update()
+    {
+        // The slider is the driving HUD's and is handed over when this vehicle is taken; until then nothing moves.
+        if (!_iniciado || Alltura is null) return;
+        ALTURA = Alltura.value;
+        Alltura.minValue = min;
+        Alltura.maxValue = max;
+        var distancia = Math.Clamp(alturaInicial + ALTURA, 0f, 10f);
+        foreach (var roda in rodas)
+            if (roda is not null) roda.suspensionDistance = distancia;
+    }
+}
