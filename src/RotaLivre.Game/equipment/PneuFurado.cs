@@ -4,9 +4,10 @@ using RotaLivre.Engine.Vehicles;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// A flat tyre: while enabled, the vehicle's top speed falls by <see cref="Velocity"/> km/h a second down to a
-/// floor of 10, and the current value is kept under "Pneu". The floor is applied after the top speed is
-/// written, so at the floor the vehicle is held just under 10 while the stored value is exactly 10.
+/// A flat tyre: while enabled, the vehicle's top speed falls by <see cref="Velocity"/> a second down to a floor
+/// of 10 km/h, and the current value is kept under "Pneu". The floor is applied after the top speed is
+/// written, so at the floor the vehicle is held just under 10 while the stored value is exactly 10. The
+/// vehicles carry it switched off; running over broken glass switches it on and a tyre change off again.
 /// </summary>
 public sealed class PneuFurado : Component
 {
@@ -18,8 +19,16 @@ public sealed class PneuFurado : Component
     public float Velocity = 5f;
 
     private float _contagemInicial;
+    private float _velocidadeSemFuro = float.NaN;
+
+    public bool Furado => IsActiveAndEnabled;
 
     protected override void Awake() => _contagemInicial = Contagem;
+
+    protected override void OnEnable()
+    {
+        if (carControler is not null && float.IsNaN(_velocidadeSemFuro)) _velocidadeSemFuro = carControler.maxSpeed;
+    }
 
     protected override void Update()
     {
@@ -29,11 +38,12 @@ public sealed class PneuFurado : Component
         Runtime.Prefs.SetFloat(ChavePneu, Contagem);
     }
 
-    /// <summary>The tyre is changed: the fall starts again from the vehicle's value the next time a tyre goes flat.</summary>
-    public void Consertar(float velocidadeMaxima)
+    /// <summary>The tyre is changed: the vehicle gets back the top speed it had before, and a new flat starts from the full count.</summary>
+    public void Consertar()
     {
         Enabled = false;
         Contagem = _contagemInicial;
-        if (carControler is not null) carControler.maxSpeed = velocidadeMaxima;
+        if (carControler is not null && !float.IsNaN(_velocidadeSemFuro)) carControler.maxSpeed = _velocidadeSemFuro;
+        _velocidadeSemFuro = float.NaN;
     }
 }

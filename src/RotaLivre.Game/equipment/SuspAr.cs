@@ -19,6 +19,7 @@ public sealed class SuspAr : Component
     public float min = -0.2f;
 
     private bool _iniciado;
+    private float _escrita = float.NaN;
 
     public float AlturaInicial => alturaInicial;
     public float Altura => ALTURA;
@@ -36,6 +37,16 @@ public sealed class SuspAr : Component
         _iniciado = true;
     }
 
+    /// <summary>
+    /// Back on after other code moved the wheels (the workshop's ride-height steps while this was off): the
+    /// reference height follows, so the slider's offset adds to the new height instead of undoing it.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!_iniciado || float.IsNaN(_escrita) || rodas[0] is not { } primeira) return;
+        if (primeira.suspensionDistance != _escrita) alturaInicial = primeira.suspensionDistance - ALTURA;
+    }
+
     protected override void Update()
     {
         // The slider is the driving HUD's and is handed over when this vehicle is taken; until then nothing moves.
@@ -44,6 +55,7 @@ public sealed class SuspAr : Component
         Alltura.minValue = min;
         Alltura.maxValue = max;
         var distancia = Math.Clamp(alturaInicial + ALTURA, 0f, 10f);
+        _escrita = distancia;
         foreach (var roda in rodas)
             if (roda is not null) roda.suspensionDistance = distancia;
     }

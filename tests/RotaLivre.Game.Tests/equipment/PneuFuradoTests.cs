@@ -11,7 +11,7 @@ public sealed class PneuFuradoTests : IDisposable
     public PneuFuradoTests()
     {
         var o = _jogo.Runtime.CreateObject("Veiculo");
-        _veiculo = new VehicleController();
+        _veiculo = new VehicleController { maxSpeed = 90f };
         _pneu = new PneuFurado { carControler = _veiculo, Contagem = 50f, Velocity = 5f };
         o.AddComponent(_pneu);
     }
@@ -52,7 +52,7 @@ public sealed class PneuFuradoTests : IDisposable
     public void A_repair_gives_back_the_top_speed_and_the_next_flat_starts_from_the_full_count()
     {
         Quadros(40);
-        _pneu.Consertar(90f);
+        _pneu.Consertar();
         Quadros(4);
         Assert.Equal(90f, _veiculo.maxSpeed);
         _pneu.Enabled = true;

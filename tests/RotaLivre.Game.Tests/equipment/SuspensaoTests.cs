@@ -65,6 +65,36 @@ public sealed class SuspensaoTests : IDisposable
         Assert.Equal(0.15f, rodas[1].suspensionDistance, 5);
     }
 
+    [Fact]
+    public void SuspAr_switched_off_for_the_workshop_keeps_its_ride_height_steps_when_back_on()
+    {
+        var rodas = Rodas(0.3f, 0.3f, 0.3f, 0.3f);
+        var slider = Controle();
+        var susp = _jogo.Runtime.CreateObject("Susp").AddComponent<SuspAr>();
+        (susp.rodas, susp.Alltura, susp.min, susp.max) = (rodas, slider, -0.2f, 0.2f);
+        _jogo.Runtime.Frame(0.1f);
+        slider.value = 0.1f;
+        _jogo.Runtime.Frame(0.1f);
+
+        susp.Enabled = false;
+        for (var passo = 0; passo < 3; passo++)
+            foreach (var r in rodas) r.suspensionDistance -= 0.05f;
+        susp.Enabled = true;
+        _jogo.Runtime.Frame(0.1f);
+        Assert.All(rodas, r => Assert.Equal(0.25f, r.suspensionDistance, 5));
+
+        // The slider still moves around the new height.
+        slider.value = 0f;
+        _jogo.Runtime.Frame(0.1f);
+        Assert.All(rodas, r => Assert.Equal(0.15f, r.suspensionDistance, 5));
+
+        // Off and on with nothing else touching the wheels changes nothing.
+        susp.Owner.SetActive(false);
+        susp.Owner.SetActive(true);
+        _jogo.Runtime.Frame(0.1f);
+        Assert.All(rodas, r => Assert.Equal(0.15f, r.suspensionDistance, 5));
+    }
+
     [Theory]
     [InlineData(0.25f)]
     [InlineData(-0.4f)]

@@ -1,0 +1,147 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Input;
+using RotaLivre.Engine.UI;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The driving HUD's equipment controls, for whichever of the player's vehicles is being driven: the signal,
+/// hazard and door buttons act on that vehicle's <see cref="Setas"/> and doors, the suspension slider is handed
+/// to its <see cref="SuspAr"/> or <see cref="SuspensionVehicle"/>, and "Trocar pneu" shows while it has a flat
+/// tyre. Each key clicks its button, so a key does exactly what the button does.
+/// </summary>
+/// <remarks>
+/// The vehicles are templates that cannot point at the HUD, so the HUD finds the vehicle (by its tag) and hands
+/// it the controls whenever another one is taken.
+/// </remarks>
+public sealed class EquipamentoDoVeiculo : Component
+{
+    public string tagJogador = "Player";
+    public string nomePortaEsquerda = "PortaEsquerda";
+    public string nomePortaDireita = "PortaDireita";
+
+    public Button? setaEsquerda;
+    public Button? setaDireita;
+    public Button? alerta;
+    public Button? portaEsquerda;
+    public Button? portaDireita;
+    public Slider? suspensao;
+    public Button? subirSuspensao;
+    public Button? descerSuspensao;
+    /// <summary>How far one press of the suspension buttons (or keys) moves the slider, as a share of its range.</summary>
+    public float passoSuspensao = 0.1f;
+    public Button? trocarPneu;
+    public SceneObject? avisoPneu;
+
+    public Key teclaSetaEsquerda = Key.Z;
+    public Key teclaSetaDireita = Key.X;
+    public Key teclaAlerta = Key.H;
+    public Key teclaPortaEsquerda = Key.K;
+    public Key teclaPortaDireita = Key.L;
+    public Key teclaSubirSuspensao = Key.U;
+    public Key teclaDescerSuspensao = Key.N;
+    public Key teclaTrocarPneu = Key.G;
+
+    /// <summary>The keys this panel reads, which no driving control may take.</summary>
+    public static readonly Key[] TeclasPadrao = { Key.Z, Key.X, Key.H, Key.K, Key.L, Key.U, Key.N, Key.G };
+
+    private SceneObject? _veiculo;
+    private Setas? _setas;
+    private botaotest? _portaEsquerda, _portaDireita;
+    private SuspAr? _suspAr;
+    private SuspensionVehicle? _suspDireta;
+    private PneuFurado? _pneu;
+
+    public SceneObject? Veiculo => _veiculo;
+
+    public void SetaEsquerda() => Vincular()?._setas?.LeftArrowButton();
+    public void SetaDireita() => Vincular()?._setas?.RightArrowButton();
+    public void Alerta() => Vincular()?._setas?.AlertBlickButton();
+    public void PortaEsquerda() => Vincular()?._portaEsquerda?.TaskOnClick();
+    public void PortaDireita() => Vincular()?._portaDireita?.TaskOnClick();
+    public void SubirSuspensao() => Mover(+1f);
+    public void DescerSuspensao() => Mover(-1f);
+
+    public void TrocarPneu()
+    {
+        if (Vincular()?._pneu is { Furado: true } pneu) pneu.Consertar();
+    }
+
+    private void Mover(float sentido)
+    {
+        Vincular();
+        if (suspensao is null) return;
+        suspensao.SetValue(suspensao.value + sentido * passoSuspensao * (suspensao.maxValue - suspensao.minValue));
+    }
+
+    protected override void Update()
+    {
+        Vincular();
+        var furado = _pneu is { Furado: true };
+        avisoPneu?.SetActive(furado);
+        trocarPneu?.Owner.SetActive(furado);
+        if (Runtime.Time.TimeScale == 0f) return;
+        var input = Runtime.Input;
+        if (input.GetKeyDown(teclaSetaEsquerda)) setaEsquerda?.Click();
+        if (input.GetKeyDown(teclaSetaDireita)) setaDireita?.Click();
+        if (input.GetKeyDown(teclaAlerta)) alerta?.Click();
+        if (input.GetKeyDown(teclaPortaEsquerda)) portaEsquerda?.Click();
+        if (input.GetKeyDown(teclaPortaDireita)) portaDireita?.Click();
+        if (input.GetKeyDown(teclaSubirSuspensao)) subirSuspensao?.Click();
+        if (input.GetKeyDown(teclaDescerSuspensao)) descerSuspensao?.Click();
+        if (input.GetKeyDown(teclaTrocarPneu) && furado) trocarPneu?.Click();
+    }
+
+    /// <summary>Takes the vehicle being driven, if it changed, and hands it the slider.</summary>
+    private EquipamentoDoVeiculo? Vincular()
+    {
+        if (_veiculo is { IsDestroyed: false, ActiveInHierarchy: true }) return this;
+        Soltar();
+        _veiculo = Runtime.FindWithTag(tagJogador);
+        if (_veiculo is null) return this;
+        _setas = _veiculo.GetComponentInChildren<Setas>();
+        _pneu = _veiculo.GetComponentInChildren<PneuFurado>();
+        _suspAr = _veiculo.GetComponentInChildren<SuspAr>();
+        _suspDireta = _suspAr is null ? _veiculo.GetComponentInChildren<SuspensionVehicle>() : null;
+        _portaEsquerda = _portaDireita = null;
+        foreach (var porta in _veiculo.GetComponentsInChildren<botaotest>())
+        {
+            if (porta.Owner.Name == nomePortaEsquerda) _portaEsquerda ??= porta;
+            else if (porta.Owner.Name == nomePortaDireita) _portaDireita ??= porta;
+        }
+        EntregarControle();
+        return this;
+    }
+
+    private void EntregarControle()
+    {
+        if (suspensao is null) return;
+        if (_suspAr is not null)
+        {
+            suspensao.minValue = _suspAr.min;
+            suspensao.maxValue = _suspAr.max;
+            suspensao.value = _suspAr.Altura;
+            _suspAr.Alltura = suspensao;
+        }
+        else if (_suspDireta is not null)
+        {
+            suspensao.minValue = _suspDireta.minimoDoControle;
+            suspensao.maxValue = _suspDireta.maximoDoControle;
+            var primeira = _suspDireta.wheelSuspension.FirstOrDefault(r => r is not null);
+            suspensao.value = primeira?.suspensionDistance ?? suspensao.minValue;
+            _suspDireta.suspensionValue = suspensao;
+        }
+        suspensao.Owner.SetActive(_suspAr is not null || _suspDireta is not null);
+    }
+
+    private void Soltar()
+    {
+        if (_suspAr is not null && ReferenceEquals(_suspAr.Alltura, suspensao)) _suspAr.Alltura = null;
+        if (_suspDireta is not null && ReferenceEquals(_suspDireta.suspensionValue, suspensao)) _suspDireta.suspensionValue = null;
+        _veiculo = null;
+        _setas = null;
+        _pneu = null;
+        _suspAr = null;
+        _suspDireta = null;
+    }
+}
