@@ -8,7 +8,7 @@ namespace RotaLivre.Game;
 /// The driving HUD's equipment controls, for whichever of the player's vehicles is being driven: the signal,
 /// hazard and door buttons act on that vehicle's <see cref="Setas"/> and doors, the suspension slider is handed
 /// to its <see cref="SuspAr"/> or <see cref="SuspensionVehicle"/>, and "Trocar pneu" shows while it has a flat
-/// tyre. Each key clicks its button, so a key does exactly what the button does.
+/// tyre; the vehicle's sound box starts playing. Each key clicks its button, so a key does exactly what the button does.
 /// </summary>
 /// <remarks>
 /// The vehicles are templates that cannot point at the HUD, so the HUD finds the vehicle (by its tag) and hands
@@ -110,6 +110,8 @@ public sealed class EquipamentoDoVeiculo : Component
             else if (porta.Owner.Name == nomePortaDireita) _portaDireita ??= porta;
         }
         EntregarControle();
+        // The sound box plays only in the vehicle being driven, never on the garage's turntable.
+        if (_veiculo.GetComponentInChildren<SomGraveObj>()?.audiu is { isPlaying: false } musica) musica.Play();
         return this;
     }
 
