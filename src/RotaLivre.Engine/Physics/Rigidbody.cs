@@ -22,6 +22,15 @@ public sealed class Rigidbody : Component
     /// <summary>Angular damping per second.</summary>
     public float angularDrag = 0.05f;
 
+    /// <summary>
+    /// Friction against what the body touches (0 slides freely); a contact takes the larger of its two
+    /// bodies' values, so a vehicle that scrapes a wall loses speed to it.
+    /// </summary>
+    public float friction = 0.2f;
+
+    /// <summary>Bounce from 0 (none) to 1 (fully elastic); a contact takes the larger of its two bodies' values.</summary>
+    public float bounciness;
+
     /// <summary>Centre of mass in the object's local space; a low one keeps vehicles on their wheels.</summary>
     public Vector3 centerOfMass;
 

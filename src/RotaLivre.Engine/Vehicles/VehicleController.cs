@@ -148,6 +148,9 @@ public sealed class VehicleController : Component
         Set(FrontLeft, frontDrive, footBrake, steer);
         Set(BackRight, backDrive, backBrake, 0f);
         Set(BackLeft, backDrive, backBrake, 0f);
+        // The handbrake holds the back wheels still: they slide, and the back of the vehicle swings out in a turn.
+        if (BackRight is not null) BackRight.locked = handbrake;
+        if (BackLeft is not null) BackLeft.locked = handbrake;
     }
 
     private DriveCommand CurrentCommand()
@@ -174,7 +177,11 @@ public sealed class VehicleController : Component
 
     protected internal override void OnDisable()
     {
-        foreach (var w in new[] { FrontRight, FrontLeft, BackRight, BackLeft }) Set(w, 0f, 0f, 0f);
+        foreach (var w in new[] { FrontRight, FrontLeft, BackRight, BackLeft })
+        {
+            Set(w, 0f, 0f, 0f);
+            if (w is not null) w.locked = false;
+        }
         if (_body is not null) _body.MaxLinearSpeed = float.PositiveInfinity;
     }
 }

@@ -36,6 +36,23 @@ public sealed class WheelCollider : Component
     public float forwardGrip = 1.0f;
     public float sidewaysGrip = 1.1f;
 
+    /// <summary>
+    /// Held still (a pulled handbrake): the wheel does not turn and its tyre slides. A sliding tyre's friction
+    /// acts against the slide as a whole, so with the vehicle moving forward hardly any of it holds the wheel
+    /// sideways, and the end of the vehicle it is on swings out in a turn.
+    /// </summary>
+    public bool locked;
+
+    /// <summary>Share of <see cref="forwardGrip"/> a locked tyre keeps while it slides.</summary>
+    public float slidingGrip = 0.8f;
+
+    /// <summary>
+    /// Where the tyre forces push the body, as a share of the height of the centre of mass above the road: 1 at
+    /// the centre of mass (the body never leans), 0 at the road (the body rolls in turns and pitches under
+    /// braking and drive as far as the springs let it).
+    /// </summary>
+    public float forceHeight = 1f;
+
     /// <summary>Share of the load that resists rolling, even with no brake (tyre rolling resistance).</summary>
     public float rollingResistance = 0.015f;
 
