@@ -21,6 +21,8 @@ public sealed class PhysicsScene : IDisposable
             Seed = seed,
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { typeof(PhysicsScene).Assembly, RotaLivre.Game.GameAssembly.Assembly },
+            // The shipped vehicles carry the game's sounds (signal tick, sound box, thud).
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
     }
 
