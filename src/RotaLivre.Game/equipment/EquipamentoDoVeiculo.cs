@@ -36,14 +36,14 @@ public sealed class EquipamentoDoVeiculo : Component
     public Key teclaSetaEsquerda = Key.Z;
     public Key teclaSetaDireita = Key.X;
     public Key teclaAlerta = Key.H;
-    public Key teclaPortaEsquerda = Key.K;
-    public Key teclaPortaDireita = Key.L;
+    public Key teclaPortaEsquerda = Key.O;
+    public Key teclaPortaDireita = Key.P;
     public Key teclaSubirSuspensao = Key.U;
     public Key teclaDescerSuspensao = Key.N;
     public Key teclaTrocarPneu = Key.G;
 
     /// <summary>The keys this panel reads, which no driving control may take.</summary>
-    public static readonly Key[] TeclasPadrao = { Key.Z, Key.X, Key.H, Key.K, Key.L, Key.U, Key.N, Key.G };
+    public static readonly Key[] TeclasPadrao = { Key.Z, Key.X, Key.H, Key.O, Key.P, Key.U, Key.N, Key.G };
 
     private SceneObject? _veiculo;
     private Setas? _setas;

@@ -32,7 +32,7 @@ public sealed class EquipamentoNaCidadeTests : IDisposable
         jogo.Roteiro("""
             at 0.2 click "São Paulo"
             at 0.5 key X
-            at 0.7 key K
+            at 0.7 key O
             at 0.9 key N
             at 1.1 key N
             """);
