@@ -22,6 +22,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<WheelCollider> _pendingWheels = new();
     private readonly List<Component> _pendingRemovals = new();
+    // Membership of the list above: a frame that destroys 200 vehicles marks about a thousand parts.
+    private readonly HashSet<Component> _pendingRemovalSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<WheelCollider> _unattachedWheels = new();
     private readonly List<ColliderBinding> _stale = new();
     private readonly List<TriggerReport> _triggerReports = new();
@@ -85,6 +87,17 @@ public sealed class PhysicsWorld : EngineSystem
         return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, QueriesHitTriggers, ignoreBody?.Binding);
     }
 
+    /// <summary>
+    /// A ray that decides for itself whether trigger volumes on <paramref name="layerMask"/> stop it, whatever
+    /// the global setting: a traffic vehicle looks ahead for the trigger boxes of red lights, which the player
+    /// drives through, while its ground ray passes every zone.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignoreBody, bool hitTriggers)
+    {
+        Flush();
+        return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignoreBody?.Binding);
+    }
+
     /// <summary>Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/>; colliders it starts inside are not hit.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers)
@@ -143,7 +156,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void MarkForRemoval(Component c)
     {
-        if (!_pendingRemovals.Contains(c)) _pendingRemovals.Add(c);
+        if (_pendingRemovalSet.Add(c)) _pendingRemovals.Add(c);
     }
 
     private void RemoveSwitchedOff()
@@ -160,6 +173,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
         }
         _pendingRemovals.Clear();
+        _pendingRemovalSet.Clear();
     }
 
     private void RemoveBodyNow(Rigidbody rb)

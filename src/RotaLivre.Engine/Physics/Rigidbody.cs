@@ -11,30 +11,29 @@ namespace RotaLivre.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    /// <summary>Kilograms.</summary>
+    [Desc("Kilograms.")]
     public float mass = 1f;
+    [Desc("Whether gravity pulls the body.")]
     public bool useGravity = true;
+    [Desc("Moved by code only: forces and collisions do not move it.")]
     public bool isKinematic;
 
-    /// <summary>Linear damping per second (0 = none).</summary>
+    [Desc("Linear damping per second (0 = none).")]
     public float drag;
 
-    /// <summary>Angular damping per second.</summary>
+    [Desc("Angular damping per second.")]
     public float angularDrag = 0.05f;
 
-    /// <summary>
-    /// Friction against what the body touches (0 slides freely); a contact takes the larger of its two
-    /// bodies' values, so a vehicle that scrapes a wall loses speed to it.
-    /// </summary>
+    [Desc("Friction against what the body touches (0 slides freely); a contact takes the larger of its two bodies' values, so a vehicle that scrapes a wall loses speed to it.")]
     public float friction = 0.2f;
 
-    /// <summary>Bounce from 0 (none) to 1 (fully elastic); a contact takes the larger of its two bodies' values.</summary>
+    [Desc("Bounce from 0 (none) to 1 (fully elastic); a contact takes the larger of its two bodies' values.")]
     public float bounciness;
 
-    /// <summary>Centre of mass in the object's local space; a low one keeps vehicles on their wheels.</summary>
+    [Desc("Centre of mass in the object's local space; a low one keeps vehicles on their wheels.")]
     public Vector3 centerOfMass;
 
-    /// <summary>Whether the body may fall asleep when it rests (the player's vehicle must not).</summary>
+    [Desc("Whether the body may fall asleep when it rests (the player's vehicle must not).")]
     public bool canSleep = true;
 
     /// <summary>

@@ -13,55 +13,51 @@ namespace RotaLivre.Engine.Vehicles;
 /// </summary>
 public sealed class WheelCollider : Component
 {
+    [Desc("Wheel radius in metres.")]
     public float radius = 0.4f;
 
-    /// <summary>Travel of the suspension in metres; a negative or non-number value counts as 0 (rigid).</summary>
+    [Desc("Travel of the suspension in metres; a negative or non-number value counts as 0 (rigid).")]
     public float suspensionDistance = 0.3f;
 
-    /// <summary>Spring stiffness in newtons per metre of compression.</summary>
+    [Desc("Spring stiffness in newtons per metre of compression.")]
     public float spring = 35000f;
 
-    /// <summary>Damper in newtons per metre per second of compression speed.</summary>
+    [Desc("Damper in newtons per metre per second of compression speed.")]
     public float damper = 4500f;
 
-    /// <summary>Drive torque in newton-metres; negative drives backwards.</summary>
+    [Desc("Drive torque in newton-metres; negative drives backwards.")]
     public float motorTorque;
 
+    [Desc("Brake torque applied now, in newton-metres; the vehicle controller writes it.")]
     public float brakeTorque;
 
-    /// <summary>Degrees about the wheel's up axis; positive turns toward +x (right).</summary>
+    [Desc("Degrees about the wheel's up axis; positive turns toward +x (right).")]
     public float steerAngle;
 
-    /// <summary>Friction coefficients of the tyre along and across its rolling direction.</summary>
+    [Desc("Friction coefficients of the tyre along and across its rolling direction.")]
     public float forwardGrip = 1.0f;
+    [Desc("Friction coefficient of the tyre across its rolling direction.")]
     public float sidewaysGrip = 1.1f;
 
-    /// <summary>
-    /// Held still (a pulled handbrake): the wheel does not turn and its tyre slides. A sliding tyre's friction
-    /// acts against the slide as a whole, so with the vehicle moving forward hardly any of it holds the wheel
-    /// sideways, and the end of the vehicle it is on swings out in a turn.
-    /// </summary>
+    [Desc("Held still (a pulled handbrake): the wheel does not turn and its tyre slides. A sliding tyre's friction acts against the slide as a whole, so with the vehicle moving forward hardly any of it holds the wheel sideways, and the end of the vehicle it is on swings out in a turn.")]
     public bool locked;
 
-    /// <summary>Share of <see cref="forwardGrip"/> a locked tyre keeps while it slides.</summary>
+    [Desc("Share of the forward grip a locked tyre keeps while it slides.")]
     public float slidingGrip = 0.8f;
 
-    /// <summary>
-    /// Where the tyre forces push the body, as a share of the height of the centre of mass above the road: 1 at
-    /// the centre of mass (the body never leans), 0 at the road (the body rolls in turns and pitches under
-    /// braking and drive as far as the springs let it).
-    /// </summary>
+    [Desc("Where the tyre forces push the body, as a share of the height of the centre of mass above the road: 1 at the centre of mass (the body never leans), 0 at the road (the body rolls in turns and pitches under braking and drive as far as the springs let it).")]
     public float forceHeight = 1f;
 
-    /// <summary>Share of the load that resists rolling, even with no brake (tyre rolling resistance).</summary>
+    [Desc("Share of the load that resists rolling, even with no brake (tyre rolling resistance).")]
     public float rollingResistance = 0.015f;
 
+    [Desc("Mass of the wheel in kilograms.")]
     public float wheelMass = 25f;
 
-    /// <summary>The layers the wheel stands on.</summary>
+    [Desc("The layers the wheel stands on.")]
     public int layerMask = Physics.Physics.DefaultRaycastLayers;
 
-    /// <summary>The visible wheel, if any: placed at the wheel's centre, steered and spun every frame.</summary>
+    [Desc("The visible wheel, if any: placed at the wheel's centre, steered and spun every frame.")]
     public SceneObject? wheelModel;
 
     internal BodyBinding? Body { get; set; }

@@ -11,8 +11,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class BrilhoDaLampada : Component
 {
+    [Desc("The lamp's light (its own object's when not set).")]
     public Light? luz;
+    [Desc("The lens that glows (its own object's renderer when not set).")]
     public MeshRenderer? lente;
+    [Desc("Light intensity at which the lens glows fully.")]
     public float intensidadePlena = 3f;
 
     private Material? _material;

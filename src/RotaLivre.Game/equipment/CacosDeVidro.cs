@@ -10,8 +10,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class CacosDeVidro : Component
 {
+    [Desc("Tag of the vehicles that get a flat tyre.")]
     public string tagJogador = "Player";
-    /// <summary>Played when a tyre bursts.</summary>
+    [Desc("Played when a tyre bursts.")]
     public AudioSource? estouro;
 
     protected override void OnTriggerEnter(ColliderRef other)

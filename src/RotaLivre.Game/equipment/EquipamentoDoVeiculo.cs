@@ -16,30 +16,51 @@ namespace RotaLivre.Game;
 /// </remarks>
 public sealed class EquipamentoDoVeiculo : Component
 {
+    [Desc("Tag of the vehicle being driven.")]
     public string tagJogador = "Player";
+    [Desc("Name of the left door's object in the vehicles.")]
     public string nomePortaEsquerda = "PortaEsquerda";
+    [Desc("Name of the right door's object in the vehicles.")]
     public string nomePortaDireita = "PortaDireita";
 
+    [Desc("Left signal button.")]
     public Button? setaEsquerda;
+    [Desc("Right signal button.")]
     public Button? setaDireita;
+    [Desc("Hazard lights button.")]
     public Button? alerta;
+    [Desc("Left door button.")]
     public Button? portaEsquerda;
+    [Desc("Right door button.")]
     public Button? portaDireita;
+    [Desc("The suspension slider handed to the vehicle.")]
     public Slider? suspensao;
+    [Desc("Raise button.")]
     public Button? subirSuspensao;
+    [Desc("Lower button.")]
     public Button? descerSuspensao;
-    /// <summary>How far one press of the suspension buttons (or keys) moves the slider, as a share of its range.</summary>
+    [Desc("How far one press of the raise and lower buttons moves the slider, as a share of its range.")]
     public float passoSuspensao = 0.1f;
+    [Desc("Tyre change button, shown while a tyre is flat.")]
     public Button? trocarPneu;
+    [Desc("The flat-tyre warning, shown while a tyre is flat.")]
     public SceneObject? avisoPneu;
 
+    [Desc("Key of the left signal.")]
     public Key teclaSetaEsquerda = Key.Z;
+    [Desc("Key of the right signal.")]
     public Key teclaSetaDireita = Key.X;
+    [Desc("Key of the hazard lights.")]
     public Key teclaAlerta = Key.H;
+    [Desc("Key of the left door.")]
     public Key teclaPortaEsquerda = Key.O;
+    [Desc("Key of the right door.")]
     public Key teclaPortaDireita = Key.P;
+    [Desc("Key that raises the suspension.")]
     public Key teclaSubirSuspensao = Key.U;
+    [Desc("Key that lowers the suspension.")]
     public Key teclaDescerSuspensao = Key.N;
+    [Desc("Key of the tyre change.")]
     public Key teclaTrocarPneu = Key.G;
 
     /// <summary>The keys this panel reads, which no driving control may take.</summary>

@@ -9,11 +9,13 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class ImpactoDoVeiculo : Component
 {
+    [Desc("The thud.")]
     public AudioSource? som;
-    /// <summary>Closing speed in m/s from which a contact counts as a hit, and the one that gives the full thud and shake.</summary>
+    [Desc("Closing speed in m/s from which a contact counts as a hit.")]
     public float velocidadeMinima = 3.5f;
+    [Desc("Closing speed in m/s that gives the full thud and shake.")]
     public float velocidadeForte = 12f;
-    /// <summary>Contacts whose normal is closer to vertical than this (ground, a ramp) are not hits.</summary>
+    [Desc("Contacts whose normal is closer to vertical than this (ground, a ramp) are not hits.")]
     public float inclinacaoMaxima = 0.7f;
 
     private CameraDePerseguicao? _camera;

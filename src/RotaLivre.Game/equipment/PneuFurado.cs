@@ -14,8 +14,11 @@ public sealed class PneuFurado : Component
     public const string ChavePneu = "Pneu";
     public const float Piso = 10f;
 
+    [Desc("The vehicle whose top speed falls.")]
     public VehicleController? carControler;
+    [Desc("The current top speed, falling over time; starts at its editor value.")]
     public float Contagem = 60f;
+    [Desc("How much the top speed falls per second.")]
     public float Velocity = 5f;
 
     private float _contagemInicial;

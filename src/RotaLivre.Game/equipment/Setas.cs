@@ -12,22 +12,27 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Setas : Component
 {
+    [Desc("Right indicator lamps.")]
     public Light[] RightArrow = Array.Empty<Light>();
+    [Desc("Left indicator lamps.")]
     public Light[] LeftArrow = Array.Empty<Light>();
-    /// <summary>Lamp intensity in the lit phase (a whole number in the vehicle's data).</summary>
+    [Desc("Lamp intensity in the lit phase.")]
     public int Brightness = 1;
 
     private bool RightArroBlock;
     private bool LeftArroBlock;
     private bool Effect;
     private bool Blinck;
+    [Desc("Press counter of the right button, 0 or 1.")]
     public int RightClick;
+    [Desc("Press counter of the left button, 0 or 1.")]
     public int LeftClick;
     private float cdelay;
+    [Desc("Length of each blink phase, in seconds.")]
     public float Delay = 0.4f;
     private int AlertButtonClick;
 
-    /// <summary>The relay's tick, played at every flip of the phase while blinking.</summary>
+    [Desc("The relay's tick, played at every flip of the phase while blinking.")]
     public AudioSource? tique;
 
     public bool Piscando => Effect;

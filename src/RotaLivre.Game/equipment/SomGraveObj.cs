@@ -21,15 +21,25 @@ public sealed class SomGraveObj : Component
     private float[] spectrum = Array.Empty<float>();
     private int nSamples = 1024;
     private float fMax;
+    [Desc("The cone that moves along its local depth.")]
     public SceneObject? speaker;
+    [Desc("The music whose spectrum is analysed.")]
     public AudioSource? audiu;
+    [Desc("Cone travel per unit of volume.")]
     public float excursion = 0.001f;
+    [Desc("Number of bands scanned.")]
     public int samplesLength = 100;
+    [Desc("Width of each band, in Hz.")]
     public float fidelity = 3f;
+    [Desc("Weight of a band by its frequency relative to the top frequency.")]
     public AnimationCurve crossover = new(new Keyframe(0f, 1f), new Keyframe(0.8f, 1f), new Keyframe(1f, 0f));
+    [Desc("Lower edge of the first band, in Hz.")]
     public float minFreq = 1f;
+    [Desc("Frequency that maps to 1 on the crossover curve, in Hz.")]
     public float maxFreq = 300f;
+    [Desc("Output: centre frequency of the picked band, in Hz.")]
     public float freq;
+    [Desc("Output: weighted volume of the picked band.")]
     public float volume;
 
     /// <summary>Where the spectrum comes from; the audio source itself unless a test hands in fixed bins.</summary>

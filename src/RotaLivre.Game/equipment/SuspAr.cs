@@ -13,9 +13,13 @@ public sealed class SuspAr : Component
 {
     private float ALTURA;
     private float alturaInicial;
+    [Desc("The wheels to move; all take the first one's starting suspension distance plus the slider.")]
     public WheelCollider[] rodas = Array.Empty<WheelCollider>();
+    [Desc("The height slider (the driving HUD hands over its own).")]
     public Slider? Alltura;
+    [Desc("The slider's maximum offset.")]
     public float max = 0.2f;
+    [Desc("The slider's minimum offset.")]
     public float min = -0.2f;
 
     private bool _iniciado;

@@ -10,11 +10,14 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class SuspensionVehicle : Component
 {
+    [Desc("The wheels to set.")]
     public WheelCollider[] wheelSuspension = Array.Empty<WheelCollider>();
+    [Desc("Its value is the suspension distance (the driving HUD hands over its own slider).")]
     public Slider? suspensionValue;
 
-    /// <summary>The range the driving HUD gives the shared slider while this vehicle is driven.</summary>
+    [Desc("The lowest value the HUD's slider offers for this vehicle.")]
     public float minimoDoControle = 0.05f;
+    [Desc("The highest value the HUD's slider offers for this vehicle.")]
     public float maximoDoControle = 0.5f;
 
     protected override void Update()

@@ -17,12 +17,19 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class botaotest : Component
 {
+    [Desc("The door is open; false from the first frame on.")]
     public bool aberto1;
+    [Desc("The toggle button, if one is in reach (the driving HUD works the doors of the vehicle being driven).")]
     public Button? yourButton;
+    [Desc("The open pose, Euler degrees in the parent's space.")]
     public Vector3 rotacAberto;
+    [Desc("The closed pose, Euler degrees in the parent's space.")]
     public Vector3 rotacFechado;
+    [Desc("The sound whose volume follows the door.")]
     public AudioSource? som;
+    [Desc("The volume while closed.")]
     public float volumeFechado = 0.4f;
+    [Desc("The volume while open.")]
     public float volumeAberto = 1f;
 
     private Action? _aoClicar;

@@ -16,6 +16,8 @@ public sealed class DirecaoDoJogador : Component, IVehicleDriver
 
     public DriveCommand Drive(VehicleController vehicle)
     {
+        // A panel that needs the player's attention is open: stay on the brakes.
+        if (Runtime.FindSystem<BloqueiosDeConducao>() is { Abertos: > 0 }) return new DriveCommand(0f, 0f, true);
         var input = Runtime.Input;
         return new DriveCommand(input.GetAxis(EixoPedal), input.GetAxis(EixoDirecao), input.GetKey(Key.Space));
     }
