@@ -61,7 +61,7 @@ public sealed class EquipamentoNaCidadeTests : IDisposable
     }
 
     [Fact]
-    public void Broken_glass_on_the_south_ring_road_flattens_a_tyre_that_slows_the_truck_to_10_and_the_tyre_change_mends_it()
+    public void Broken_glass_on_the_west_ring_road_flattens_a_tyre_that_slows_the_truck_to_10_and_the_tyre_change_mends_it()
     {
         using var jogo = Cidade(0);
         jogo.Roteiro("at 0.2 click \"São Paulo\"");
@@ -70,8 +70,8 @@ public sealed class EquipamentoNaCidadeTests : IDisposable
         var pneu = veiculo.Owner.GetComponentInChildren<PneuFurado>()!;
         var limite = veiculo.maxSpeed;
         var corpo = veiculo.Body!;
-        corpo.MovePosition(new Vector3(15, 0.1f, -86));
-        corpo.MoveRotation(Rotations.Euler(0, 90, 0));
+        corpo.MovePosition(new Vector3(-85, 0.1f, -10));
+        corpo.MoveRotation(Quaternion.Identity);
         jogo.Quadros(10);
         Assert.False(pneu.Furado);
 
