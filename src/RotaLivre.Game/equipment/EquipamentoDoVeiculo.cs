@@ -51,7 +51,7 @@ public sealed class EquipamentoDoVeiculo : Component
     [Desc("Key of the right signal.")]
     public Key teclaSetaDireita = Key.X;
     [Desc("Key of the hazard lights.")]
-    public Key teclaAlerta = Key.H;
+    public Key teclaAlerta = Key.Y;
     [Desc("Key of the left door.")]
     public Key teclaPortaEsquerda = Key.O;
     [Desc("Key of the right door.")]
@@ -64,7 +64,7 @@ public sealed class EquipamentoDoVeiculo : Component
     public Key teclaTrocarPneu = Key.G;
 
     /// <summary>The keys this panel reads, which no driving control may take.</summary>
-    public static readonly Key[] TeclasPadrao = { Key.Z, Key.X, Key.H, Key.O, Key.P, Key.U, Key.N, Key.G };
+    public static readonly Key[] TeclasPadrao = { Key.Z, Key.X, Key.Y, Key.O, Key.P, Key.U, Key.N, Key.G };
 
     private SceneObject? _veiculo;
     private Setas? _setas;
