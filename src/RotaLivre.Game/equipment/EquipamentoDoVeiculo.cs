@@ -75,29 +75,29 @@ public sealed class EquipamentoDoVeiculo : Component
 
     public SceneObject? Veiculo => _veiculo;
 
-    public void SetaEsquerda() => Vincular()?._setas?.LeftArrowButton();
-    public void SetaDireita() => Vincular()?._setas?.RightArrowButton();
-    public void Alerta() => Vincular()?._setas?.AlertBlickButton();
-    public void PortaEsquerda() => Vincular()?._portaEsquerda?.TaskOnClick();
-    public void PortaDireita() => Vincular()?._portaDireita?.TaskOnClick();
+    public void SetaEsquerda() => Vinculado()._setas?.LeftArrowButton();
+    public void SetaDireita() => Vinculado()._setas?.RightArrowButton();
+    public void Alerta() => Vinculado()._setas?.AlertBlickButton();
+    public void PortaEsquerda() => Vinculado()._portaEsquerda?.TaskOnClick();
+    public void PortaDireita() => Vinculado()._portaDireita?.TaskOnClick();
     public void SubirSuspensao() => Mover(+1f);
     public void DescerSuspensao() => Mover(-1f);
 
     public void TrocarPneu()
     {
-        if (Vincular()?._pneu is { Furado: true } pneu) pneu.Consertar();
+        if (Vinculado()._pneu is { Furado: true } pneu) pneu.Consertar();
     }
 
     private void Mover(float sentido)
     {
-        Vincular();
+        Vinculado();
         if (suspensao is null) return;
         suspensao.SetValue(suspensao.value + sentido * passoSuspensao * (suspensao.maxValue - suspensao.minValue));
     }
 
     protected override void Update()
     {
-        Vincular();
+        Vinculado();
         var furado = _pneu is { Furado: true };
         avisoPneu?.SetActive(furado);
         trocarPneu?.Owner.SetActive(furado);
@@ -113,8 +113,8 @@ public sealed class EquipamentoDoVeiculo : Component
         if (input.GetKeyDown(teclaTrocarPneu) && furado) trocarPneu?.Click();
     }
 
-    /// <summary>Takes the vehicle being driven, if it changed, and hands it the slider.</summary>
-    private EquipamentoDoVeiculo? Vincular()
+    /// <summary>Takes the vehicle being driven, if it changed, and hands it the slider; returns this panel.</summary>
+    private EquipamentoDoVeiculo Vinculado()
     {
         if (_veiculo is { IsDestroyed: false, ActiveInHierarchy: true }) return this;
         Soltar();
