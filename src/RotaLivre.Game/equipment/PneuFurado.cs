@@ -11,7 +11,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PneuFurado : Component
 {
-    public const string ChavePneu = "Pneu";
+    public const string ChavePneu = ChavesSalvas.Pneu;
     public const float Piso = 10f;
 
     [Desc("The vehicle whose top speed falls.")]
