@@ -68,6 +68,23 @@ public sealed class SensacaoDeConducaoTests
     }
 
     [Theory]
+    [InlineData("CaminhaoToco")]
+    [InlineData("Sedan")]
+    public void A_raised_suspension_leans_more_in_the_same_turn_than_a_lowered_one(string modelo)
+    {
+        float Rolagem(float mudanca)
+        {
+            using var p = new ProvaDeConducao(modelo);
+            foreach (var roda in p.Veiculo.Owner.GetComponentsInChildren<Engine.Vehicles.WheelCollider>()) roda.suspensionDistance += mudanca;
+            p.Jogo.Quadros(60);
+            return p.RolagemEmCurva(40f, 0.6f);
+        }
+        var baixa = Rolagem(-0.15f);
+        var alta = Rolagem(0.2f);
+        Assert.True(alta > 1f && alta > baixa * 1.1f, $"{modelo} leans {alta}° raised and {baixa}° lowered");
+    }
+
+    [Theory]
     [InlineData("Hatch", 0.8f)]
     [InlineData("CaminhaoToco", 0.3f)]
     public void The_nose_dips_under_hard_braking(string modelo, float minimo)
