@@ -7,7 +7,7 @@ using RotaLivre.Game;
 
 namespace RotaLivre;
 
-/// <summary>The command line: play (in a window, or headless), validate the content, or bake road graphs.</summary>
+/// <summary>The command line: play (in a window, or headless), validate the content, bake road graphs or generate worlds.</summary>
 public static class Launcher
 {
     public const int Ok = 0, ContentOrScriptError = 1, UsageError = 2;
@@ -32,6 +32,8 @@ public static class Launcher
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), assemblies);
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
+            case LaunchCommand.GenerateWorld:
+                return ComandoGerarMundo.Executar(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
         using var device = new SystemDeviceServices();

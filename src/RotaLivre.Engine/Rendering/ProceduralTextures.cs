@@ -6,15 +6,18 @@ namespace RotaLivre.Engine.Rendering;
 /// <summary>
 /// Textures drawn in code by name, so quick models and tests need no image files:
 /// "proc/xadrez" (a grey checker), "proc/faixa" (asphalt with lane markings), "proc/ceu" (a sky panorama)
-/// and "proc/aro-1" to "proc/aro-24" (wheel rims, each its own pattern). Every call gives the same pixels.
+/// "proc/zebra" (a crosswalk's stripes), "proc/janelas-CxR" (a facade of C columns and R rows of windows, each
+/// from 1 to 64) and "proc/aro-1" to "proc/aro-24" (wheel rims, each its own pattern). Every call gives the same pixels.
 /// </summary>
 public static class ProceduralTextures
 {
     public const string Prefix = "proc/";
     public const string RimPrefix = "proc/aro-";
     public const int RimCount = 24;
+    public const string FacadePrefix = "proc/janelas-";
+    public const int MaxWindowGrid = 64;
 
-    public static IReadOnlyList<string> KnownNames { get; } = new[] { "proc/xadrez", "proc/faixa", "proc/ceu", $"{RimPrefix}1 … {RimPrefix}{RimCount}" };
+    public static IReadOnlyList<string> KnownNames { get; } = new[] { "proc/xadrez", "proc/faixa", "proc/ceu", "proc/zebra", $"{FacadePrefix}CxR", $"{RimPrefix}1 … {RimPrefix}{RimCount}" };
 
     public static Texture Create(string name)
     {
@@ -23,7 +26,10 @@ public static class ProceduralTextures
             case "proc/xadrez": return Checker(64, 8);
             case "proc/faixa": return RoadMarking(64, 256);
             case "proc/ceu": return SkyPanorama(512, 256);
+            case "proc/zebra": return Crosswalk(64, 64, 8);
         }
+        if (name.StartsWith(FacadePrefix, StringComparison.Ordinal) && ParseGrid(name.AsSpan(FacadePrefix.Length)) is var (columns, rows))
+            return Facade(columns, rows);
         if (name.StartsWith(RimPrefix, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(RimPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var rim)
             && rim >= 1 && rim <= RimCount)
@@ -63,6 +69,59 @@ public static class ProceduralTextures
             Put(px, width, x, y, r, g, b, 255);
         }
         return new Texture(width, height, px);
+    }
+
+    /// <summary>White stripes across the texture's width on asphalt, <paramref name="stripes"/> of them.</summary>
+    public static Texture Crosswalk(int width, int height, int stripes)
+    {
+        var px = new byte[width * height * 4];
+        var period = Math.Max(2, width / stripes);
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var white = x % period < period / 2 && y >= height / 16 && y < height - height / 16;
+            var grain = (byte)(58 + Hash(x, y) % 14);
+            if (white) Put(px, width, x, y, 235, 235, 235, 255);
+            else Put(px, width, x, y, grain, grain, (byte)(grain + 4), 255);
+        }
+        return new Texture(width, height, px);
+    }
+
+    /// <summary>
+    /// A facade: a grid of dark glass windows, some lit, in a light wall (tinted by the material's colour), so one
+    /// texture stretched over a building shows its floors. The lit pattern depends only on the grid.
+    /// </summary>
+    public static Texture Facade(int columns, int rows)
+    {
+        const int cell = 16;
+        int width = columns * cell, height = rows * cell;
+        var px = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            int cx = x % cell, cy = y % cell;
+            var window = cx >= 3 && cx < cell - 3 && cy >= 4 && cy < cell - 3;
+            if (!window)
+            {
+                var wall = (byte)(214 + Hash(x, y) % 10);
+                Put(px, width, x, y, wall, wall, wall, 255);
+                continue;
+            }
+            var lit = Hash(x / cell + 17, y / cell + columns * 31) % 7 == 0;
+            var shine = cy < 7 ? 18 : 0; // a lighter band at the top of the pane reads as a reflection
+            if (lit) Put(px, width, x, y, 250, 232, 170, 255);
+            else Put(px, width, x, y, (byte)(46 + shine), (byte)(60 + shine), (byte)(78 + shine), 255);
+        }
+        return new Texture(width, height, px);
+    }
+
+    private static (int Columns, int Rows)? ParseGrid(ReadOnlySpan<char> grid)
+    {
+        var x = grid.IndexOf('x');
+        if (x <= 0) return null;
+        if (!int.TryParse(grid[..x], NumberStyles.None, CultureInfo.InvariantCulture, out var c)
+            || !int.TryParse(grid[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var r)) return null;
+        return c is >= 1 and <= MaxWindowGrid && r is >= 1 and <= MaxWindowGrid ? (c, r) : null;
     }
 
     /// <summary>An all-round sky: deep blue at the top, pale at the horizon, soft clouds; wraps left to right.</summary>

@@ -1,0 +1,61 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Input;
+using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The map camera over the player: north up, closer in town and farther out at highway speed; the key opens
+/// the map full screen at a scale that shows the whole world, and closes it again.
+/// </summary>
+public sealed class MapaSegueJogador : Component
+{
+    public Camera? camera;
+    public Transform? alvo;
+    public Key tecla = Key.M;
+    /// <summary>Half the height the corner map shows, standing still and at <see cref="velocidadeLonge"/> metres a second or more.</summary>
+    public float alcancePerto = 120f, alcanceLonge = 320f, velocidadeLonge = 25f;
+    /// <summary>Half the height of the world shown full screen, and its centre.</summary>
+    public float alcanceMundo = 1500f;
+    public System.Numerics.Vector2 centroMundo;
+    public float altura = 400f;
+    public bool telaCheia;
+
+    private Vector4Rect _cantoOriginal;
+    private System.Numerics.Vector3? _ultima;
+    private float _alcance;
+
+    protected override void Start()
+    {
+        if (camera is null) return;
+        _cantoOriginal = camera.viewport;
+        _alcance = alcancePerto;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (camera is null || alvo is null) return;
+        if (Runtime.Input.GetKeyDown(tecla)) telaCheia = !telaCheia;
+        var p = alvo.Position;
+        var dt = Runtime.Time.DeltaTime;
+        var velocidade = _ultima is { } u && dt > 0 ? new System.Numerics.Vector2(p.X - u.X, p.Z - u.Z).Length() / dt : 0f;
+        _ultima = p;
+        var desejado = alcancePerto + (alcanceLonge - alcancePerto) * Math.Clamp(velocidade / velocidadeLonge, 0f, 1f);
+        _alcance += (desejado - _alcance) * Math.Clamp(dt * 1.5f, 0f, 1f); // zoom eases, so the map does not pump
+        if (telaCheia)
+        {
+            camera.viewport = new Vector4Rect(0.05f, 0.05f, 0.9f, 0.9f);
+            camera.orthographicSize = alcanceMundo;
+            camera.Transform.Position = new System.Numerics.Vector3(centroMundo.X, altura, centroMundo.Y);
+        }
+        else
+        {
+            camera.viewport = _cantoOriginal;
+            camera.orthographicSize = _alcance;
+            camera.Transform.Position = new System.Numerics.Vector3(p.X, altura, p.Z);
+        }
+        camera.Transform.Rotation = Rotations.Euler(90, 0, 0);
+        camera.farClipPlane = altura + 100f;
+    }
+}
