@@ -21,6 +21,10 @@ public sealed class MapaSegueJogador : Component
     public System.Numerics.Vector2 centroMundo;
     public float altura = 400f;
     public bool telaCheia;
+    /// <summary>Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).</summary>
+    public Vector4Rect canto;
+    /// <summary>Where the full-screen map is drawn: right of the scene's side panels, below its top bar.</summary>
+    public Vector4Rect telaCheiaArea = new(0.36f, 0.11f, 0.62f, 0.87f);
 
     private Vector4Rect _cantoOriginal;
     private System.Numerics.Vector3? _ultima;
@@ -29,7 +33,8 @@ public sealed class MapaSegueJogador : Component
     protected override void Start()
     {
         if (camera is null) return;
-        _cantoOriginal = camera.viewport;
+        _cantoOriginal = canto.width > 0 ? canto : camera.viewport;
+        camera.viewport = _cantoOriginal;
         _alcance = alcancePerto;
     }
 
@@ -45,7 +50,7 @@ public sealed class MapaSegueJogador : Component
         _alcance += (desejado - _alcance) * Math.Clamp(dt * 1.5f, 0f, 1f); // zoom eases, so the map does not pump
         if (telaCheia)
         {
-            camera.viewport = new Vector4Rect(0.05f, 0.05f, 0.9f, 0.9f);
+            camera.viewport = telaCheiaArea;
             camera.orthographicSize = alcanceMundo;
             camera.Transform.Position = new System.Numerics.Vector3(centroMundo.X, altura, centroMundo.Y);
         }

@@ -12,7 +12,7 @@ public static class GeradorMundo
 {
     /// <summary>Names of the objects the generator fills in the base.</summary>
     public const string ObjetoGps = "GPS", ObjetoMapa = "Minimapa", ObjetoJogador = "Jogador", ObjetoCamera = "CameraPrincipal",
-        PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", Mundo = "Mundo";
+        PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", CentrosCidades = "CentrosCidades", Mundo = "Mundo";
 
     public sealed record Resultado(string Texto, RedeViaria Rede, RedeFaixas Faixas, IReadOnlyList<CidadeGerada> Cidades);
 
@@ -43,6 +43,7 @@ public static class GeradorMundo
         var objetos = new JsonArray { Pecas.Grupo(Mundo, mundo) };
         objetos.Add(Pecas.Grupo(LocaisCidades, cidades.Select((c, i) => Pecas.Vazio(c.Descricao.Id, partidas[i].Posicao, partidas[i].Rumo))));
         objetos.Add(Pecas.Grupo(LocaisDestino, locais));
+        objetos.Add(Pecas.Grupo(CentrosCidades, cidades.Select(c => Pecas.Vazio(c.Descricao.Id, c.Centro))));
         foreach (var o in (JsonArray)baseCena["objects"]!) objetos.Add(o!.DeepClone());
         Preencher(objetos, d, faixas, partidas, caminho, problemas);
 
@@ -100,7 +101,20 @@ public static class GeradorMundo
         if (Componente(gps, "GPS") is { } g) g["points"] = pontos;
         else problemas.Add($"the base's \"{ObjetoGps}\" object has no GPS component");
 
-        if (Componente(Exigir(ObjetoMapa), "BillBoardIcones") is { } icones)
+        var mapa = Exigir(ObjetoMapa);
+        if (Componente(mapa, "MapaSegueJogador") is { } segue)
+        {
+            // The full-screen map frames every town with a margin.
+            var xs = d.Cidades.SelectMany(c => new[] { c.Centro[0] - c.Tamanho / 2f, c.Centro[0] + c.Tamanho / 2f }).ToList();
+            var zs = d.Cidades.SelectMany(c => new[] { c.Centro[1] - c.Tamanho / 2f, c.Centro[1] + c.Tamanho / 2f }).ToList();
+            segue["centroMundo"] = new JsonArray(Pecas.Numero((xs.Min() + xs.Max()) / 2f), Pecas.Numero((zs.Min() + zs.Max()) / 2f));
+            segue["alcanceMundo"] = Pecas.Numero(MathF.Max(xs.Max() - xs.Min(), zs.Max() - zs.Min()) / 2f + 150f);
+        }
+        if (Componente(mapa, "RotulosMapa") is { } rotulos)
+            rotulos["rotulos"] = new JsonArray(d.Cidades.Select(c => (JsonNode)new JsonObject { ["alvo"] = new JsonObject { ["ref"] = $"{CentrosCidades}/{c.Id}" }, ["texto"] = c.Nome, ["destaque"] = true })
+                .Concat(d.Locais.Select(l => (JsonNode)new JsonObject { ["alvo"] = new JsonObject { ["ref"] = $"{LocaisDestino}/{l.Id}" }, ["texto"] = l.Nome }))
+                .ToArray());
+        if (Componente(mapa, "BillBoardIcones") is { } icones)
             icones["icones"] = new JsonArray(d.Locais.Select(l => (JsonNode)new JsonObject { ["ref"] = $"{LocaisDestino}/{l.Id}/Icone" }).ToArray());
 
         if (Componente(Exigir(PainelCidades), "CIDADEINICIAR") is { } cidades)

@@ -5,13 +5,13 @@ namespace RotaLivre.Game;
 /// <summary>The destination panel's buttons, one per place in two columns; each starts guidance to its place.</summary>
 public static class PainelDeDestinos
 {
-    private const int Colunas = 2, LarguraBotao = 200, AlturaBotao = 26, Espaco = 4, Topo = 40;
+    private const int Colunas = 2, LarguraBotao = 200, AlturaBotao = 23, Espaco = 2, Topo = 34;
 
     public static JsonArray Botoes(IReadOnlyList<DescricaoLocal> locais)
     {
         var filhos = new JsonArray
         {
-            Texto("Titulo", 0, 4, Colunas * (LarguraBotao + Espaco) + 16, 32, "Destinos", 22),
+            Texto("Titulo", 0, 4, Colunas * (LarguraBotao + Espaco) + 16, 32, "Destinos", 20),
         };
         for (var i = 0; i < locais.Count; i++)
         {
@@ -33,7 +33,7 @@ public static class PainelDeDestinos
                             ["object"] = new JsonObject { ["ref"] = $"{GeradorMundo.LocaisDestino}/{l.Id}" },
                         }),
                     }),
-                ["children"] = new JsonArray(Texto("Texto", 0, 0, 0, 0, l.Nome, 15, preencher: true)),
+                ["children"] = new JsonArray(Texto("Texto", 0, 0, 0, 0, l.Nome, 14, preencher: true)),
             });
         }
         return filhos;

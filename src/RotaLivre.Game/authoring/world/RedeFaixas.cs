@@ -38,10 +38,39 @@ public sealed class RedeFaixas
             foreach (var sai in saem[c])
             {
                 if (r.Faixas[sai].Via == r.Faixas[chega].Via && !semSaida) continue;
-                r.Sucessores[r.Extremos[chega].Ultimo].Add(r.Extremos[sai].Primeiro);
+                r.Curva(chega, sai);
             }
         }
         return r;
+    }
+
+    /// <summary>
+    /// A turn from the end of one lane to the start of another. A bend gets a node inside the junction, between
+    /// the straight chord and the corner where the two lanes' lines meet, so the way on keeps off the kerbs.
+    /// </summary>
+    private void Curva(int chega, int sai)
+    {
+        var de = Extremos[chega].Ultimo;
+        var para = Extremos[sai].Primeiro;
+        var a = Faixas[chega].Pontos;
+        var b = Faixas[sai].Pontos;
+        var direcaoA = Geometria.Plano(a[^1] - a[^2]);
+        var direcaoB = Geometria.Plano(b[1] - b[0]);
+        var cruz = direcaoA.X * direcaoB.Y - direcaoA.Y * direcaoB.X;
+        if (MathF.Abs(cruz) < 0.2f * direcaoA.Length() * direcaoB.Length())
+        {
+            Sucessores[de].Add(para);
+            return;
+        }
+        var pa = Geometria.Plano(a[^1]);
+        var pb = Geometria.Plano(b[0]);
+        var t = ((pb.X - pa.X) * direcaoB.Y - (pb.Y - pa.Y) * direcaoB.X) / cruz;
+        var canto = pa + direcaoA * t;
+        var meio = ((pa + pb) / 2f + canto) / 2f;
+        var altura = (Nos[de].Y + Nos[para].Y) / 2f;
+        Nos.Add(new Vector3(Arredondar(meio.X), Arredondar(altura), Arredondar(meio.Y)));
+        Sucessores.Add(new List<int> { para });
+        Sucessores[de].Add(Nos.Count - 1);
     }
 
     private void Adicionar(Faixa faixa)
