@@ -14,7 +14,7 @@ public static class GeradorCidade
     public const float MeiaRua = LarguraRua / 2f;
     public const float Calcada = 4f;
     public const float AlturaCalcada = 0.15f;
-    private const float RaioCruzamento = 9f;
+    private const float RaioCruzamento = 7f;
 
     private static readonly string[] FachadasBaixas = { "fachada_baixa_1", "fachada_baixa_2", "fachada_baixa_3" };
     private static readonly string[] FachadasMedias = { "fachada_media_1", "fachada_media_2", "fachada_media_3" };

@@ -24,8 +24,8 @@ public static class GeradorRodovia
         var saidaB = Saida_(b, -ida, rede);
         var pontoA = rede.Cruzamentos[saidaA].Posicao;
         var pontoB = rede.Cruzamentos[saidaB].Posicao;
-        var foraA = Para(a, pontoA);
-        var foraB = Para(b, pontoB);
+        var foraA = Para(a, pontoA, ida);
+        var foraB = Para(b, pontoB, -ida);
 
         List<Vector3> linha = null!;
         var balanco = 1f;
@@ -82,14 +82,22 @@ public static class GeradorRodovia
         return melhor;
     }
 
-    /// <summary>Straight out of the town: diagonally from a corner, square to the edge elsewhere.</summary>
-    private static Vector3 Para(CidadeGerada cidade, Vector3 ponto)
+    /// <summary>
+    /// Straight out of the town, square to its edge, as the street it continues; from a corner, along the edge's
+    /// axis that points more toward the other town, so every junction is a plain crossing of square roads.
+    /// </summary>
+    private static Vector3 Para(CidadeGerada cidade, Vector3 ponto, Vector2 rumo)
     {
         var rel = ponto - cidade.Centro;
         var m = cidade.Metade - 1f;
         var x = MathF.Abs(rel.X) >= m ? MathF.Sign(rel.X) : 0f;
         var z = MathF.Abs(rel.Z) >= m ? MathF.Sign(rel.Z) : 0f;
-        return Vector3.Normalize(new Vector3(x, 0, z));
+        if (x != 0 && z != 0)
+        {
+            if (MathF.Abs(rumo.X) >= MathF.Abs(rumo.Y)) z = 0;
+            else x = 0;
+        }
+        return new Vector3(x, 0, z);
     }
 
     private static List<Vector3> Curva(Vector3 a, Vector3 foraA, Vector3 b, Vector3 foraB, float[] desvios, float sinal, float balanco)
@@ -105,24 +113,31 @@ public static class GeradorRodovia
         }
         controle.Add(p2);
         controle.Add(b);
+        // A Hermite curve through the control points whose tangents are no longer than the shorter of the two
+        // neighbouring legs: the short straight leg out of a town then cannot overshoot into a loop.
+        var tangentes = new Vector3[controle.Count];
+        for (var i = 0; i < controle.Count; i++)
+        {
+            var antes = controle[Math.Max(0, i - 1)];
+            var depois = controle[Math.Min(controle.Count - 1, i + 1)];
+            var curto = MathF.Min(i > 0 ? Vector3.Distance(controle[i - 1], controle[i]) : float.MaxValue,
+                i + 1 < controle.Count ? Vector3.Distance(controle[i], controle[i + 1]) : float.MaxValue);
+            tangentes[i] = Vector3.Normalize(depois - antes) * curto;
+        }
         var linha = new List<Vector3> { a };
         for (var k = 0; k + 1 < controle.Count; k++)
         {
-            var p0 = controle[Math.Max(0, k - 1)];
-            var q1 = controle[k];
-            var q2 = controle[k + 1];
-            var p3 = controle[Math.Min(controle.Count - 1, k + 2)];
-            var partes = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q1, q2) / Passo));
-            for (var i = 1; i <= partes; i++) linha.Add(CatmullRom(p0, q1, q2, p3, i / (float)partes));
+            var partes = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(controle[k], controle[k + 1]) / Passo));
+            for (var i = 1; i <= partes; i++) linha.Add(Hermite(controle[k], tangentes[k], controle[k + 1], tangentes[k + 1], i / (float)partes));
         }
         return linha;
     }
 
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    private static Vector3 Hermite(Vector3 p0, Vector3 m0, Vector3 p1, Vector3 m1, float t)
     {
         var t2 = t * t;
         var t3 = t2 * t;
-        return 0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3);
+        return (2 * t3 - 3 * t2 + 1) * p0 + (t3 - 2 * t2 + t) * m0 + (-2 * t3 + 3 * t2) * p1 + (t3 - t2) * m1;
     }
 
     /// <summary>The town the line runs through (its own towns only past the way out), or null.</summary>

@@ -64,6 +64,34 @@ public static class Polilinha
         return resultado;
     }
 
+    /// <summary>
+    /// Points of the line, as few as keep every skipped point within <paramref name="tolerancia"/> of the chord
+    /// and no two more than <paramref name="passo"/> apart: long on straights, close together in bends.
+    /// </summary>
+    public static List<Vector3> Simplificar(IReadOnlyList<Vector3> linha, float passo, float tolerancia)
+    {
+        var fina = Subdividir(linha, 2f);
+        var resultado = new List<Vector3> { fina[0] };
+        var i = 0;
+        while (i < fina.Count - 1)
+        {
+            var j = i + 1;
+            while (j + 1 < fina.Count && Vector3.Distance(fina[i], fina[j + 1]) <= passo && Reta(fina, i, j + 1, tolerancia)) j++;
+            resultado.Add(fina[j]);
+            i = j;
+        }
+        return resultado;
+    }
+
+    private static bool Reta(List<Vector3> pontos, int a, int b, float tolerancia)
+    {
+        var pa = Geometria.Plano(pontos[a]);
+        var pb = Geometria.Plano(pontos[b]);
+        for (var k = a + 1; k < b; k++)
+            if (Geometria.DistanciaAoSegmento(Geometria.Plano(pontos[k]), pa, pb) > tolerancia) return false;
+        return true;
+    }
+
     /// <summary>The line moved sideways by <paramref name="deslocamento"/> to the right of its direction.</summary>
     public static List<Vector3> Deslocar(IReadOnlyList<Vector3> linha, float deslocamento)
     {

@@ -5,11 +5,14 @@ namespace RotaLivre.Game;
 /// <summary>
 /// The lanes of every road as a directed graph: nodes along each lane in the direction of travel (traffic keeps
 /// right), and at every junction a turn from the end of each lane coming in to the start of each lane going out
-/// on another road. A U-turn is offered only where a road ends.
+/// on another road; the lanes stop short enough of the junction that a right turn's chord keeps off the kerb.
+/// A U-turn is offered only where a road ends.
 /// </summary>
 public sealed class RedeFaixas
 {
     public const float Espacamento = 25f;
+    /// <summary>How far a lane may stray from the straight line between two of its nodes, in bends.</summary>
+    public const float Tolerancia = 0.4f;
     /// <summary>Nodes ride this far above the road surface.</summary>
     public const float AlturaNo = 0.2f;
 
@@ -25,9 +28,11 @@ public sealed class RedeFaixas
         for (var v = 0; v < rede.Vias.Count; v++)
         {
             var via = rede.Vias[v];
-            var centro = Polilinha.Aparar(via.Pontos, rede.Cruzamentos[via.De].Raio, rede.Cruzamentos[via.Para].Raio);
-            r.Adicionar(new Faixa(v, via.De, via.Para, Polilinha.Deslocar(centro, via.DeslocamentoFaixa)));
-            r.Adicionar(new Faixa(v, via.Para, via.De, Polilinha.Deslocar(Polilinha.Inverter(centro), via.DeslocamentoFaixa)));
+            // Both lanes take their nodes at the same stations of the centre line, side by side: then the node
+            // nearest to a vehicle is always one of its own lane (the other lane's is as far along and a lane across).
+            var estacoes = Polilinha.Simplificar(Polilinha.Aparar(via.Pontos, rede.Cruzamentos[via.De].Raio, rede.Cruzamentos[via.Para].Raio), Espacamento, Tolerancia);
+            r.Adicionar(new Faixa(v, via.De, via.Para, Polilinha.Deslocar(estacoes, via.DeslocamentoFaixa)));
+            r.Adicionar(new Faixa(v, via.Para, via.De, Polilinha.Deslocar(Polilinha.Inverter(estacoes), via.DeslocamentoFaixa)));
         }
         var chegam = r.Faixas.Select((f, i) => (f, i)).ToLookup(x => x.f.Para, x => x.i);
         var saem = r.Faixas.Select((f, i) => (f, i)).ToLookup(x => x.f.De, x => x.i);
@@ -38,44 +43,15 @@ public sealed class RedeFaixas
             foreach (var sai in saem[c])
             {
                 if (r.Faixas[sai].Via == r.Faixas[chega].Via && !semSaida) continue;
-                r.Curva(chega, sai);
+                r.Sucessores[r.Extremos[chega].Ultimo].Add(r.Extremos[sai].Primeiro);
             }
         }
         return r;
     }
 
-    /// <summary>
-    /// A turn from the end of one lane to the start of another. A bend gets a node inside the junction, between
-    /// the straight chord and the corner where the two lanes' lines meet, so the way on keeps off the kerbs.
-    /// </summary>
-    private void Curva(int chega, int sai)
-    {
-        var de = Extremos[chega].Ultimo;
-        var para = Extremos[sai].Primeiro;
-        var a = Faixas[chega].Pontos;
-        var b = Faixas[sai].Pontos;
-        var direcaoA = Geometria.Plano(a[^1] - a[^2]);
-        var direcaoB = Geometria.Plano(b[1] - b[0]);
-        var cruz = direcaoA.X * direcaoB.Y - direcaoA.Y * direcaoB.X;
-        if (MathF.Abs(cruz) < 0.2f * direcaoA.Length() * direcaoB.Length())
-        {
-            Sucessores[de].Add(para);
-            return;
-        }
-        var pa = Geometria.Plano(a[^1]);
-        var pb = Geometria.Plano(b[0]);
-        var t = ((pb.X - pa.X) * direcaoB.Y - (pb.Y - pa.Y) * direcaoB.X) / cruz;
-        var canto = pa + direcaoA * t;
-        var meio = ((pa + pb) / 2f + canto) / 2f;
-        var altura = (Nos[de].Y + Nos[para].Y) / 2f;
-        Nos.Add(new Vector3(Arredondar(meio.X), Arredondar(altura), Arredondar(meio.Y)));
-        Sucessores.Add(new List<int> { para });
-        Sucessores[de].Add(Nos.Count - 1);
-    }
-
     private void Adicionar(Faixa faixa)
     {
-        var pontos = Polilinha.Amostrar(faixa.Pontos, Espacamento);
+        var pontos = faixa.Pontos;
         var primeiro = Nos.Count;
         for (var i = 0; i < pontos.Count; i++)
         {
