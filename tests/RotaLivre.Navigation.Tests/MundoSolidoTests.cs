@@ -1,0 +1,89 @@
+using System.Numerics;
+using RotaLivre.Engine.Input;
+using RotaLivre.Engine.Physics;
+using RotaLivre.Game;
+
+namespace RotaLivre.Navigation.Tests;
+
+/// <summary>The generated world as the physics sees it: roads without gaps, bridges and viaducts that carry, a way back to the road.</summary>
+public sealed class MundoSolidoTests
+{
+    [Fact]
+    public void A_probe_along_every_lane_and_turn_finds_road_surface_at_the_lane_height_every_metre()
+    {
+        using var jogo = new CidadeEmJogo(1);
+        var fisica = jogo.Runtime.System<PhysicsWorld>();
+        var pontos = jogo.Gps.points;
+        var buracos = new List<string>();
+        var sondas = 0;
+        foreach (var a in pontos)
+        foreach (var j in a.neighbours)
+        {
+            var b = pontos[j];
+            var passos = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a.position, b.position)));
+            for (var k = 0; k <= passos; k++)
+            {
+                var p = Vector3.Lerp(a.position, b.position, k / (float)passos);
+                var superficie = p.Y - RedeFaixas.AlturaNo;
+                sondas++;
+                // From well above (a viaduct's deck is 7.5 m over the road below) straight down.
+                var ok = fisica.Raycast(new Vector3(p.X, superficie + 1.5f, p.Z), -Vector3.UnitY, out var hit, 4f)
+                         && hit.Point.Y > superficie - 0.35f && hit.Owner!.Path.StartsWith("Mundo/Vias/", StringComparison.Ordinal);
+                if (!ok && buracos.Count < 10) buracos.Add($"{p} ({(hit.Collider is null ? "nothing" : $"{hit.Owner!.Path} at {hit.Point.Y}")})");
+            }
+        }
+        Assert.True(sondas > 20_000, $"only {sondas} probes");
+        Assert.Empty(buracos);
+    }
+
+    [Fact]
+    public void The_highways_cross_water_on_a_raised_bridge_and_one_passes_over_another_on_a_viaduct()
+    {
+        using var jogo = new CidadeEmJogo(1);
+        var nos = jogo.Gps.points.Select(p => p.position).ToList();
+        var agua = jogo.Runtime.FindByPath("Mundo/Agua0/Superficie")!.GetComponent<Engine.Rendering.MeshRenderer>()!.Transform;
+        var meia = agua.LossyScale * 5f; // a plane is 10 m across before scale
+        var sobreAgua = nos.Where(p => MathF.Abs(p.X - agua.Position.X) < meia.X && MathF.Abs(p.Z - agua.Position.Z) < meia.Z).ToList();
+        Assert.NotEmpty(sobreAgua);
+        Assert.All(sobreAgua, p => Assert.True(p.Y > 4f, $"a lane over the water at only {p.Y} m"));
+
+        var viaduto = nos.Any(alto => alto.Y > 6f && nos.Any(baixo => baixo.Y < 1f && new Vector2(alto.X - baixo.X, alto.Z - baixo.Z).Length() < 15f));
+        Assert.True(viaduto, "no lane runs over another one");
+    }
+
+    [Fact]
+    public void The_reset_key_puts_an_overturned_vehicle_off_the_road_upright_on_the_nearest_node_facing_along_its_lane()
+    {
+        using var jogo = new CidadeEmJogo(1);
+        jogo.Esperar(0.5f);
+        var veiculo = jogo.Veiculo.Transform;
+        // On the grass beside the São Paulo–Rio highway, on its roof.
+        veiculo.Position = new Vector3(600, 1.5f, 60);
+        veiculo.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        jogo.Esperar(1f);
+        var antes = veiculo.Position;
+        var esperado = jogo.Gps.points.Where(p => p.neighbours.Length > 0).MinBy(p => Vector3.DistanceSquared(p.position, antes))!;
+
+        jogo.Runtime.Input.SetDeviceKey(Key.R, true);
+        jogo.Esperar(1f / 60f);
+        jogo.Runtime.Input.SetDeviceKey(Key.R, false);
+        jogo.Esperar(1f);
+
+        var depois = veiculo.Position;
+        Assert.True(new Vector2(depois.X - esperado.position.X, depois.Z - esperado.position.Z).Length() < 1f, $"at {depois}, the node is at {esperado.position}");
+        Assert.True(veiculo.Up.Y > 0.95f, $"tilted to {veiculo.Up}");
+        var rumo = jogo.Gps.points[esperado.neighbours[0]].position - esperado.position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(rumo.X, 0, rumo.Z)), veiculo.Forward) > 0.95f, $"facing {veiculo.Forward}, the lane runs {rumo}");
+    }
+
+    [Fact]
+    public void A_vehicle_that_falls_below_the_ground_is_put_back_on_the_road_by_itself()
+    {
+        using var jogo = new CidadeEmJogo(1);
+        jogo.Esperar(0.2f);
+        var veiculo = jogo.Veiculo.Transform;
+        veiculo.Position = new Vector3(100, -20f, 100);
+        jogo.Esperar(0.5f);
+        Assert.True(veiculo.Position.Y > -1f, $"still at {veiculo.Position}");
+    }
+}
