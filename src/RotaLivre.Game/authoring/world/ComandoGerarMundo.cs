@@ -40,7 +40,11 @@ public static class ComandoGerarMundo
         foreach (var (arquivo, texto, nota) in escritas)
         {
             var igual = File.Exists(arquivo) && File.ReadAllText(arquivo) == texto;
-            if (!igual) File.WriteAllText(arquivo, texto);
+            if (!igual)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(arquivo)!);
+                File.WriteAllText(arquivo, texto);
+            }
             saida.WriteLine(nota + (igual ? ", already up to date" : ", written"));
         }
         if (escritas.Count == 0) saida.WriteLine($"generate-world: no world description (*{LeitorDescricao.Extensao}) in {Path.Combine(pasta, LeitorDescricao.Pasta)}");
