@@ -15,7 +15,8 @@ public static class EmissorVias
     private const float TrechoMaximo = 24f;
     private const float Elevado = 0.3f;
 
-    public static JsonObject Emitir(RedeViaria rede)
+    /// <summary>The roads; junctions in <paramref name="comSemaforo"/> get their stop lines from their traffic lights.</summary>
+    public static JsonObject Emitir(RedeViaria rede, ISet<int> comSemaforo)
     {
         var vias = new List<JsonObject>();
         for (var v = 0; v < rede.Vias.Count; v++) vias.Add(EmitirVia(rede, rede.Vias[v], v));
@@ -26,7 +27,7 @@ public static class EmissorVias
             if (cr.MeioLado <= 0) continue;
             cruzamentos.Add(Pecas.Caixa($"Cruzamento{c}", cr.Posicao + new Vector3(0, Topo + 0.002f - 0.05f, 0),
                 new Vector3(2 * cr.MeioLado, 0.1f, 2 * cr.MeioLado), "asfalto", sombra: false));
-            if (cr.Vias.Count >= 3) cruzamentos.AddRange(Sinalizacao(rede, cr, c));
+            if (cr.Vias.Count >= 3) cruzamentos.AddRange(Sinalizacao(rede, cr, c, !comSemaforo.Contains(c)));
         }
         return Pecas.Grupo("Vias", new[] { Pecas.Grupo("Estradas", vias), Pecas.Grupo("Cruzamentos", cruzamentos) });
     }
@@ -98,7 +99,7 @@ public static class EmissorVias
     }
 
     /// <summary>Crosswalk and stop line on every road that comes into a junction of three or more.</summary>
-    private static IEnumerable<JsonObject> Sinalizacao(RedeViaria rede, Cruzamento cr, int indice)
+    private static IEnumerable<JsonObject> Sinalizacao(RedeViaria rede, Cruzamento cr, int indice, bool linhaDeParada)
     {
         foreach (var v in cr.Vias)
         {
@@ -110,7 +111,8 @@ public static class EmissorVias
             var baseY = cr.Posicao.Y + Topo + 0.01f;
             yield return Pecas.Caixa($"Faixa{indice}_{v}", cr.Posicao + saida * (cr.MeioLado + 1.6f) + new Vector3(0, baseY - cr.Posicao.Y, 0),
                 new Vector3(via.Largura, 0.02f, 3f), "zebra", rumo, solido: false, sombra: false);
-            yield return Pecas.Caixa($"Parada{indice}_{v}", cr.Posicao + saida * (cr.MeioLado + 3.6f) + Geometria.Direita(chegada) * via.DeslocamentoFaixa
+            if (linhaDeParada)
+                yield return Pecas.Caixa($"Parada{indice}_{v}", cr.Posicao + saida * (cr.MeioLado + 3.6f) + Geometria.Direita(chegada) * via.DeslocamentoFaixa
                 + new Vector3(0, baseY - cr.Posicao.Y, 0), new Vector3(via.Largura / 2f - 0.4f, 0.02f, 0.45f), "faixa", rumo, solido: false, sombra: false);
         }
     }

@@ -25,14 +25,21 @@ public static class GeradorMundo
         for (var r = 0; r < d.Rodovias.Count; r++)
             GeradorRodovia.Tracar(d.Rodovias[r], $"$.rodovias[{r}]", porId, d.Aguas, rede, sorteio, problemas);
 
+        var semaforos = GeradorTrafego.CruzamentosComSemaforo(cidades);
         var mundo = new List<JsonObject>
         {
             GeradorPaisagem.Chao(d.Limite),
             GeradorPaisagem.Borda(d.Limite),
-            EmissorVias.Emitir(rede),
+            EmissorVias.Emitir(rede, semaforos),
         };
         var reservadas = d.Locais.ToLookup(l => l.Cidade, l => (l.Quadra[0], l.Quadra[1]));
-        foreach (var c in cidades) mundo.Add(GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio));
+        foreach (var c in cidades)
+        {
+            // Off until the player comes near: the town's zone switches it on.
+            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio);
+            quadras["active"] = false;
+            mundo.Add(quadras);
+        }
         mundo.AddRange(d.Aguas.Select(GeradorPaisagem.Agua));
         mundo.Add(GeradorPaisagem.Campos(rede, cidades, d.Aguas, d.Limite, sorteio));
 
@@ -46,6 +53,9 @@ public static class GeradorMundo
         objetos.Add(Pecas.Grupo(CentrosCidades, cidades.Select(c => Pecas.Vazio(c.Descricao.Id, c.Centro))));
         foreach (var o in (JsonArray)baseCena["objects"]!) objetos.Add(o!.DeepClone());
         Preencher(objetos, d, faixas, partidas, caminho, problemas);
+        var trafego = Busca(objetos, GeradorTrafego.Raiz);
+        if (trafego is null) problemas.Add($"the base world/{d.Base} has no object named \"{GeradorTrafego.Raiz}\", which the generator fills in");
+        else trafego["children"] = GeradorTrafego.Filhos(rede, faixas, cidades, semaforos, partidas.Select(p => p.Posicao).ToList());
 
         var raiz = new JsonObject
         {

@@ -7,7 +7,8 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// Part of <c>validate</c>, for every scene with a world (a root object "Mundo"): every road node can reach every
-/// other; no start location or destination stands inside something solid; every place has its entry zone.
+/// other; every waypoint leads on; no start location, destination or spawn point stands inside something solid;
+/// every traffic light has its stop box and lamps; every place has its entry zone.
 /// </summary>
 public sealed class VerificacaoMundo : IContentCheck
 {
@@ -52,6 +53,20 @@ public sealed class VerificacaoMundo : IContentCheck
         foreach (var (nomePonto, p) in pontos)
             if (solidos.FirstOrDefault(c => Dentro(c, p)) is { } dentro)
                 Erro($"the {nomePonto} at {p} is inside the solid '{dentro.Owner.Path}'; a vehicle put there would be stuck");
+
+        foreach (var w in todos.Select(o => o.GetComponent<AIWaypoint>()).OfType<AIWaypoint>())
+            if (w.nextWaypoint.Length == 0 || w.nextWaypoint.Any(n => n is null))
+                Erro($"the waypoint '{w.Owner.Path}' has no way on (every waypoint needs successors, all set)");
+        foreach (var g in todos.Select(o => o.GetComponent<AIInstantiate>()).OfType<AIInstantiate>())
+        {
+            if (g.nextWaypoint is null) Erro($"the spawn point '{g.Owner.Path}' has no first waypoint");
+            if (solidos.FirstOrDefault(c => Dentro(c, g.Transform.Position + new Vector3(0, 0.5f, 0))) is { } dentro)
+                Erro($"the spawn point '{g.Owner.Path}' is inside the solid '{dentro.Owner.Path}'");
+        }
+        foreach (var luzes in todos.Select(o => o.GetComponent<TrafficLights>()).OfType<TrafficLights>())
+            for (var i = 0; i < luzes.trafficLights.Length; i++)
+                if (luzes.trafficLights[i] is not { collider: not null, green: not null, red: not null })
+                    Erro($"traffic light {i} of '{luzes.Owner.Path}' lacks its stop box or a lamp (collider, green and red must all be set)");
 
         foreach (var d in destinos)
             if (!d.Children.Any(f => f.GetComponent<BoxCollider>() is { isTrigger: true }))
