@@ -151,7 +151,8 @@ public static class GeradorCidade
 
     public static IEnumerable<JsonObject> Poste(string nome, Vector3 chao, Vector2 voltadoPara)
     {
-        yield return Pecas.Cilindro(nome, chao, 0.25f, 7f, "poste");
+        // Boxes, not cylinders: at a few metres a square pole reads the same and costs an eighth of the triangles.
+        yield return Pecas.Caixa(nome, chao + new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), "poste");
         var braco = Vector2.Normalize(Geometria.Plano(chao) - voltadoPara) * 0.9f;
         yield return Pecas.Caixa(nome + "Luminaria", chao + new Vector3(braco.X, 7f, braco.Y), new Vector3(0.6f, 0.25f, 0.6f), "luminaria", solido: false);
     }
@@ -159,9 +160,10 @@ public static class GeradorCidade
     public static IEnumerable<JsonObject> Arvore(string nome, Vector3 chao, SorteioMundo sorteio)
     {
         var altura = sorteio.Entre(3.5f, 6f);
-        yield return Pecas.Cilindro(nome, chao, 0.45f, altura * 0.55f, "tronco");
+        yield return Pecas.Caixa(nome, chao + new Vector3(0, altura * 0.275f, 0), new Vector3(0.4f, altura * 0.55f, 0.4f), "tronco");
+        // A cone crown: a tenth of a sphere's triangles, and trees are many.
         var copa = sorteio.Entre(3f, 4.6f);
-        yield return Pecas.Esfera(nome + "Copa", chao + new Vector3(0, altura * 0.55f + copa * 0.35f, 0), new Vector3(copa, copa * 0.9f, copa),
+        yield return Pecas.Cone(nome + "Copa", chao + new Vector3(0, altura * 0.45f + copa * 0.6f, 0), new Vector3(copa, copa * 1.5f, copa),
             sorteio.Chance(0.5f) ? "copa" : "copa_escura");
     }
 }

@@ -93,9 +93,12 @@ public static class GeradorMundo
         {
             var vizinhos = new JsonArray();
             foreach (var s in faixas.Sucessores[i]) vizinhos.Add(new JsonObject { ["ref"] = $"{ObjetoGps}/N{s}" });
+            // Switched off: the nodes are authoring data that the bake reads; the game reads the baked points,
+            // and thousands of live objects would cost every frame.
             nos.Add(new JsonObject
             {
                 ["name"] = $"N{i}",
+                ["active"] = false,
                 ["components"] = new JsonArray(new JsonObject
                 {
                     ["type"] = "PointEdit", ["index"] = i, ["position"] = Pecas.Vetor(faixas.Nos[i]), ["neighbours"] = vizinhos,

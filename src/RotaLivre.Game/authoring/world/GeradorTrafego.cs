@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// The network traffic runs on, laid on the lanes: a waypoint at every lane node handing vehicles to the next
+/// The network traffic runs on, laid on the lanes: waypoints at lane nodes (the ends, and in bends) handing vehicles to the next
 /// (at a lane's end, to every lane leaving the junction, never back the way they came), spawn points along the
 /// lanes clear of junctions and start locations, traffic lights on every approach of each town's main junctions,
 /// and a zone round each town that switches its buildings on only while the player is near.
@@ -33,9 +33,10 @@ public static class GeradorTrafego
     public static JsonArray Filhos(RedeViaria rede, RedeFaixas faixas, IReadOnlyList<CidadeGerada> cidades, ISet<int> semaforos,
         IReadOnlyList<Vector3> partidas)
     {
+        var comPonto = ComPonto(faixas);
         return new JsonArray(
-            Pecas.Grupo("Pontos", Pontos(faixas)),
-            Pecas.Grupo("Geracao", Geracao(rede, faixas, partidas)),
+            Pecas.Grupo("Pontos", Pontos(faixas, comPonto)),
+            Pecas.Grupo("Geracao", Geracao(rede, faixas, comPonto, partidas)),
             Pecas.Grupo("Cruzamentos", semaforos.Order().Select(c => Cruzamento(rede, c))),
             Pecas.Grupo("Zonas", cidades.Select(Zona)));
     }
@@ -44,22 +45,56 @@ public static class GeradorTrafego
 
     private static Vector3 NaPista(Vector3 no) => no - new Vector3(0, RedeFaixas.AlturaNo, 0);
 
-    private static float RumoAte(RedeFaixas f, int i) =>
-        f.Sucessores[i].Count > 0 ? Geometria.Rumo(f.Nos[f.Sucessores[i][0]] - f.Nos[i]) : 0f;
+    /// <summary>
+    /// The lane nodes that carry a waypoint: each lane's first and last, and in between only those a vehicle
+    /// heading straight from one waypoint to the next would otherwise cut a bend at (every trigger costs a
+    /// little in every physics step, so straight stretches get none).
+    /// </summary>
+    public static bool[] ComPonto(RedeFaixas f)
+    {
+        var marcado = new bool[f.Nos.Count];
+        foreach (var (primeiro, ultimo) in f.Extremos)
+        {
+            marcado[primeiro] = marcado[ultimo] = true;
+            var ancora = primeiro;
+            for (var j = primeiro + 1; j < ultimo; j++)
+            {
+                var a = Geometria.Plano(f.Nos[ancora]);
+                var b = Geometria.Plano(f.Nos[j + 1]);
+                var desvia = Vector2.Distance(a, b) > 120f;
+                for (var k = ancora + 1; k <= j && !desvia; k++) desvia = Geometria.DistanciaAoSegmento(Geometria.Plano(f.Nos[k]), a, b) > 0.8f;
+                if (!desvia) continue;
+                marcado[j] = true;
+                ancora = j;
+            }
+        }
+        return marcado;
+    }
 
-    private static IEnumerable<JsonObject> Pontos(RedeFaixas f)
+    /// <summary>The next node at or after <paramref name="i"/> along its lane (or, past a lane's end, over the junction) that carries a waypoint.</summary>
+    private static int Seguinte(RedeFaixas f, bool[] comPonto, int i)
+    {
+        while (!comPonto[i]) i = f.Sucessores[i][0];
+        return i;
+    }
+
+    private static IEnumerable<JsonObject> Pontos(RedeFaixas f, bool[] comPonto)
     {
         for (var i = 0; i < f.Nos.Count; i++)
         {
-            var o = Pecas.Vazio($"W{i}", NaPista(f.Nos[i]), RumoAte(f, i));
+            if (!comPonto[i]) continue;
+            var proximos = f.Sucessores[i].Select(s => Seguinte(f, comPonto, s)).ToList();
+            var rumo = proximos.Count > 0 ? Geometria.Rumo(f.Nos[proximos[0]] - f.Nos[i]) : 0f;
+            var o = Pecas.Vazio($"W{i}", NaPista(f.Nos[i]), rumo);
             o["components"] = new JsonArray(
                 new JsonObject { ["type"] = "BoxCollider", ["isTrigger"] = true, ["center"] = Pecas.Vetor(new Vector3(0, 1.5f, 0)), ["size"] = Pecas.Vetor(new Vector3(3, 3, 4)) },
-                new JsonObject { ["type"] = "AIWaypoint", ["nextWaypoint"] = new JsonArray(f.Sucessores[i].Select(s => (JsonNode)Ref($"Pontos/W{s}")).ToArray()) });
+                new JsonObject { ["type"] = "AIWaypoint", ["nextWaypoint"] = new JsonArray(proximos.Select(s => (JsonNode)Ref($"Pontos/W{s}")).ToArray()) });
             yield return o;
         }
     }
 
-    private static IEnumerable<JsonObject> Geracao(RedeViaria rede, RedeFaixas f, IReadOnlyList<Vector3> partidas)
+    /// <summary>One spawn point a street (on one of its lanes, taking turns), and every ten nodes along a highway lane.</summary>
+    private static IEnumerable<JsonObject> Geracao(RedeViaria rede, RedeFaixas f, bool[] comPonto, IReadOnlyList<Vector3> partidas)
     {
         var k = 0;
         for (var l = 0; l < f.Faixas.Count; l++)
@@ -67,17 +102,19 @@ public static class GeradorTrafego
             var (primeiro, ultimo) = f.Extremos[l];
             var contagem = ultimo - primeiro + 1;
             if (contagem < 3) continue;
-            var rodovia = rede.Vias[f.Faixas[l].Via].Rodovia;
-            var escolhidos = rodovia ? Enumerable.Range(1, contagem - 2).Where(i => i % 6 == 3) : new[] { contagem / 2 };
+            var via = f.Faixas[l].Via;
+            var rodovia = rede.Vias[via].Rodovia;
+            if (!rodovia && (via + l) % 2 != 0) continue;
+            var escolhidos = rodovia ? Enumerable.Range(1, contagem - 2).Where(i => i % 10 == 5) : new[] { contagem / 2 };
             foreach (var e in escolhidos)
             {
                 var i = primeiro + e;
                 var p = NaPista(f.Nos[i]);
                 if (partidas.Any(s => Vector3.Distance(s, p) < 30f)) continue;
-                var o = Pecas.Vazio($"Geracao{k++}", p, RumoAte(f, i));
+                var o = Pecas.Vazio($"Geracao{k++}", p, Geometria.Rumo(f.Nos[f.Sucessores[i][0]] - f.Nos[i]));
                 o["components"] = new JsonArray(
                     new JsonObject { ["type"] = "BoxCollider", ["isTrigger"] = true, ["center"] = Pecas.Vetor(new Vector3(0, 1.3f, 0)), ["size"] = Pecas.Vetor(new Vector3(2.8f, 2.4f, 12)) },
-                    new JsonObject { ["type"] = "AIInstantiate", ["nextWaypoint"] = Ref($"Pontos/W{f.Sucessores[i][0]}") });
+                    new JsonObject { ["type"] = "AIInstantiate", ["nextWaypoint"] = Ref($"Pontos/W{Seguinte(f, comPonto, f.Sucessores[i][0])}") });
                 yield return o;
             }
         }

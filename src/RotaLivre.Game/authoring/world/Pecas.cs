@@ -32,8 +32,8 @@ public static class Pecas
     public static JsonObject Cilindro(string nome, Vector3 base_, float diametro, float altura, string material, bool solido = true) =>
         Forma(nome, "Cylinder", base_ + new Vector3(0, altura / 2f, 0), new Vector3(diametro, altura, diametro), material, 0, 0, solido, true);
 
-    public static JsonObject Esfera(string nome, Vector3 centro, Vector3 escala, string material) =>
-        Forma(nome, "Sphere", centro, escala, material, 0, 0, false, true);
+    public static JsonObject Cone(string nome, Vector3 centro, Vector3 escala, string material) =>
+        Forma(nome, "Cone", centro, escala, material, 0, 0, false, true);
 
     /// <summary>A flat stretch of ground drawn as a plane (10 × 10 m at scale 1), nothing to hit.</summary>
     public static JsonObject Plano(string nome, Vector3 centro, Vector2 tamanho, string material, float rumo = 0f)
