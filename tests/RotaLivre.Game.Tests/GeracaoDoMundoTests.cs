@@ -59,7 +59,7 @@ public sealed class GeracaoDoMundoTests
         Assert.Equal(ComandoGerarMundo.Ok, ComandoGerarMundo.Executar(conteudo.Pasta, TextWriter.Null));
         var cena = JsonNode.Parse(File.ReadAllText(Path.Combine(conteudo.Pasta, "scenes", "Mundo.scene.json")))!;
         var objetos = cena["objects"]!.AsArray();
-        Assert.Equal(new[] { "Mundo", "LocaisCidades", "LocaisDestino", "CentrosCidades", "Jogador", "CameraPrincipal", "Minimapa", "Canvas", "GPS" },
+        Assert.Equal(new[] { "Mundo", "LocaisCidades", "LocaisDestino", "CentrosCidades", "Jogador", "CameraPrincipal", "Minimapa", "Canvas", "Trafego", "GPS" },
             objetos.Select(o => (string)o!["name"]!));
 
         var gps = GeradorMundo.Busca(objetos, "GPS")!;

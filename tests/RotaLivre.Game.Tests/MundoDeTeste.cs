@@ -30,6 +30,7 @@ public static class MundoDeTeste
             { "name": "Canvas", "children": [
               { "name": "PainelCidades", "components": [ { "type": "CIDADEINICIAR" } ] },
               { "name": "PainelDestinos", "components": [ { "type": "RectTransform" } ] } ] },
+            { "name": "Trafego" },
             { "name": "GPS", "components": [ { "type": "GPS" } ] }
           ]
         }

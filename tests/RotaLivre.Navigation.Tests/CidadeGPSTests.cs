@@ -10,6 +10,7 @@ using RotaLivre.Game;
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>Route guidance in the city, played through its buttons with the vehicle chosen in the garage.</summary>
+[Collection(CidadeCompartilhada.Nome)]
 public sealed class CidadeGPSTests
 {
     // Vehicle, start city, destination button, destination object: trips within a town and along highways.

@@ -6,6 +6,7 @@ using RotaLivre.Game;
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>The generated world as the physics sees it: roads without gaps, bridges and viaducts that carry, a way back to the road.</summary>
+[Collection(CidadeCompartilhada.Nome)]
 public sealed class MundoSolidoTests
 {
     [Fact]

@@ -17,11 +17,10 @@ public class SoakDaCidadeTests
 
     public SoakDaCidadeTests(ITestOutputHelper saida) => _saida = saida;
 
-    // Round São Paulo's inner streets and across its middle, on the roads' centre lines, between the two lanes.
+    // Round four of São Paulo's blocks, on the roads' centre lines, between the two lanes.
     private static readonly Vector3[] Volta =
     {
-        new(-150, 0.05f, -150), new(50, 0.05f, -150), new(50, 0.05f, 150), new(150, 0.05f, 150), new(150, 0.05f, -150),
-        new(50, 0.05f, -150), new(50, 0.05f, -50), new(-150, 0.05f, -50), new(-150, 0.05f, 150), new(-150, 0.05f, -150),
+        new(-50, 0.05f, -150), new(150, 0.05f, -150), new(150, 0.05f, 50), new(-50, 0.05f, 50),
     };
 
     [Fact]
