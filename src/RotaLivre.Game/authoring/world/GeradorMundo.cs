@@ -124,8 +124,9 @@ public static class GeradorMundo
             segue["alcanceMundo"] = Pecas.Numero(MathF.Max(xs.Max() - xs.Min(), zs.Max() - zs.Min()) / 2f + 150f);
         }
         if (Componente(mapa, "RotulosMapa") is { } rotulos)
-            rotulos["rotulos"] = new JsonArray(d.Cidades.Select(c => (JsonNode)new JsonObject { ["alvo"] = new JsonObject { ["ref"] = $"{CentrosCidades}/{c.Id}" }, ["texto"] = c.Nome, ["destaque"] = true })
-                .Concat(d.Locais.Select(l => (JsonNode)new JsonObject { ["alvo"] = new JsonObject { ["ref"] = $"{LocaisDestino}/{l.Id}" }, ["texto"] = l.Nome }))
+            // Places first, so the towns' names are written over them.
+            rotulos["rotulos"] = new JsonArray(d.Locais.Select(l => (JsonNode)new JsonObject { ["alvo"] = new JsonObject { ["ref"] = $"{LocaisDestino}/{l.Id}" }, ["texto"] = l.Nome })
+                .Concat(d.Cidades.Select(c => (JsonNode)new JsonObject { ["alvo"] = new JsonObject { ["ref"] = $"{CentrosCidades}/{c.Id}" }, ["texto"] = c.Nome, ["destaque"] = true }))
                 .ToArray());
         if (Componente(mapa, "BillBoardIcones") is { } icones)
             icones["icones"] = new JsonArray(d.Locais.Select(l => (JsonNode)new JsonObject { ["ref"] = $"{LocaisDestino}/{l.Id}/Icone" }).ToArray());
