@@ -1,6 +1,8 @@
+using RotaLivre.Benchmark;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Device.Ads;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Window;
 using RotaLivre.Game;
@@ -22,22 +24,25 @@ public static class Launcher
             Console.Error.WriteLine("Use --help para ver as opções.");
             return UsageError;
         }
-        var assemblies = new[] { GameAssembly.Assembly };
+        var setup = RotaLivreGame.Setup();
+        // The benchmark's orbiting camera is a component of the executable itself.
+        setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
         {
             case LaunchCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
             case LaunchCommand.Validate:
-                return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), assemblies);
+                return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
             case LaunchCommand.GenerateWorld:
                 return ComandoGerarMundo.Executar(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
-        using var device = new SystemDeviceServices();
-        try { session = GameSession.Start(options, assemblies, device); }
+        // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
+        try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"rota-livre: the content cannot be loaded:{Environment.NewLine}{e.Message}");
@@ -51,7 +56,7 @@ public static class Launcher
         using (session)
         {
             if (options.Headless) return HeadlessHost.Run(session);
-            try { return WindowHost.Run(session); }
+            try { return WindowHost.Run(session, options.Benchmark ? RenderBenchmark.Run : null); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"rota-livre: {e.Message}");
@@ -60,9 +65,9 @@ public static class Launcher
         }
     }
 
-    private static int Validate(string contentDirectory, IReadOnlyList<System.Reflection.Assembly> assemblies)
+    private static int Validate(string contentDirectory, GameSetup setup)
     {
-        var errors = ContentValidator.Validate(contentDirectory, assemblies);
+        var errors = ContentValidator.Validate(contentDirectory, setup);
         foreach (var e in errors) Console.Error.WriteLine(e);
         if (errors.Count > 0)
         {

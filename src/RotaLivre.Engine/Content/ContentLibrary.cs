@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using RotaLivre.Engine.Core;
@@ -14,7 +13,6 @@ namespace RotaLivre.Engine.Content;
 public sealed partial class ContentLibrary
 {
     private const int MaxTemplateDepth = 16;
-    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private IReadOnlyList<string>? _sceneNames;
     private List<string>? _layers;
@@ -24,14 +22,15 @@ public sealed partial class ContentLibrary
     public ComponentTypeRegistry Types { get; }
     public AssetRegistry Assets { get; }
 
-    public ContentLibrary(string directory, IEnumerable<Assembly> componentAssemblies)
+    /// <summary>What the game registered: component assemblies, asset loaders, settings files, checks.</summary>
+    public ContentSetup Setup { get; }
+
+    public ContentLibrary(string directory, ContentSetup setup)
     {
         Directory = Path.GetFullPath(directory);
-        Types = new ComponentTypeRegistry(componentAssemblies);
-        Audio.AudioAssets.Register();
-        Assets = new AssetRegistry(Directory);
-        Assets.AddLoader(Rendering.MaterialFile.Load);
-        Assets.AddLoader(Rendering.TextureFile.Load);
+        Setup = setup;
+        Types = new ComponentTypeRegistry(setup.ComponentAssemblies);
+        Assets = new AssetRegistry(Directory, setup.AssetLoaders);
     }
 
     public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");
@@ -191,7 +190,7 @@ public sealed partial class ContentLibrary
 
     internal static JsonDocument Parse(string file, string text)
     {
-        try { return JsonDocument.Parse(text, JsonOptions); }
+        try { return JsonDocument.Parse(text, ContentJson.DocumentOptions); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");

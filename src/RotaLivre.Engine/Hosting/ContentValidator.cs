@@ -1,20 +1,26 @@
 using System.Reflection;
 using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Rendering;
 
 namespace RotaLivre.Engine.Hosting;
 
 /// <summary>
 /// Checks the whole content folder and reports every problem, not just the first: the scene list, every
-/// scene file, every template, every material, the layer names, and the extra checks of the game.
+/// scene file, every template, every material, the layer names, the settings files and the checks the game
+/// registered.
 /// </summary>
 public static class ContentValidator
 {
-    public static List<ContentError> Validate(string contentDirectory, IReadOnlyList<Assembly> componentAssemblies)
+    /// <summary>Validates with the engine's standard setup and these component assemblies (tools and tests).</summary>
+    public static List<ContentError> Validate(string contentDirectory, IReadOnlyList<Assembly> componentAssemblies) =>
+        Validate(contentDirectory, GameSetup.Standard(componentAssemblies));
+
+    public static List<ContentError> Validate(string contentDirectory, GameSetup setup)
     {
         var errors = new List<ContentError>();
         ContentLibrary library;
-        try { library = new ContentLibrary(contentDirectory, componentAssemblies); }
+        try { library = new ContentLibrary(contentDirectory, setup.Content); }
         catch (InvalidOperationException e) { return new() { new ContentError(contentDirectory, "$", e.Message) }; }
         void Try(Action a)
         {
@@ -50,19 +56,12 @@ public static class ContentValidator
                 Try(() => build(name));
             }
         }
-        foreach (var check in FindChecks(componentAssemblies))
+        errors.AddRange(library.CheckSettings());
+        foreach (var check in setup.Content.Checks)
         {
             try { errors.AddRange(check.Check(library)); }
             catch (ContentException e) { errors.AddRange(e.Errors); }
         }
         return errors.Distinct().ToList();
-    }
-
-    private static IEnumerable<IContentCheck> FindChecks(IReadOnlyList<Assembly> assemblies)
-    {
-        foreach (var a in assemblies.Append(typeof(IContentCheck).Assembly).Distinct())
-            foreach (var t in a.GetTypes())
-                if (!t.IsAbstract && typeof(IContentCheck).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-                    yield return (IContentCheck)Activator.CreateInstance(t)!;
     }
 }

@@ -11,7 +11,7 @@ namespace RotaLivre.Game;
 public static class GeradorMundo
 {
     /// <summary>Names of the objects the generator fills in the base.</summary>
-    public const string ObjetoGps = "GPS", ObjetoMapa = "Minimapa", ObjetoJogador = "Jogador", ObjetoCamera = "CameraPrincipal",
+    public const string ObjetoGps = "GPS", ObjetoMapa = "Minimapa", ObjetoJogador = "Jogador", ObjetoCamera = "CameraRig", ObjetoCameraSemRig = "CameraPrincipal",
         PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", CentrosCidades = "CentrosCidades", Mundo = "Mundo";
 
     public sealed record Resultado(string Texto, RedeViaria Rede, RedeFaixas Faixas, IReadOnlyList<CidadeGerada> Cidades);
@@ -144,7 +144,8 @@ public static class GeradorMundo
             var jogador = Exigir(ObjetoJogador);
             jogador["position"] = Pecas.Vetor(partidas[0].Posicao);
             jogador["rotation"] = Pecas.Vetor(new Vector3(0, partidas[0].Rumo, 0));
-            var camera = Exigir(ObjetoCamera);
+            // The chase rig carries the camera; a base without one has the camera at the root.
+            var camera = Achar(ObjetoCamera) ?? Exigir(ObjetoCameraSemRig);
             var atras = Vector3.Transform(new Vector3(0, 5, -12), Quaternion.CreateFromYawPitchRoll(partidas[0].Rumo * MathF.PI / 180f, 0, 0));
             camera["position"] = Pecas.Vetor(partidas[0].Posicao + atras);
         }
