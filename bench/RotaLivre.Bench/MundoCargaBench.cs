@@ -23,6 +23,7 @@ public class MundoCargaBench
         {
             ContentDirectory = ContentPaths.DefaultContentDirectory(), Seed = 1,
             Log = new DebugLog(null, echoToConsole: false), ComponentAssemblies = new[] { typeof(DataGame).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
     }
 

@@ -42,6 +42,7 @@ public class TrafegoBench
             ContentDirectory = ContentPaths.DefaultContentDirectory(),
             Seed = 3,
             Log = new DebugLog(null, echoToConsole: false),
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly },
         });
         var chao = _runtime.CreateObject("Chao");

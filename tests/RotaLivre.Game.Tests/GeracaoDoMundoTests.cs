@@ -9,16 +9,17 @@ public sealed class GeracaoDoMundoTests
 {
     private static List<ContentError> Verificar(ConteudoDeTeste conteudo)
     {
-        var content = new ContentLibrary(conteudo.Pasta, new[] { GameAssembly.Assembly });
+        var content = new ContentLibrary(conteudo.Pasta, RotaLivreGame.Setup().Content);
         return new MundoAtualCheck().Check(content).Concat(new VerificacaoMundo().Check(content)).ToList();
     }
 
     [Fact]
     public void The_shipped_city_is_current_against_its_description_and_passes_the_world_checks()
     {
-        var content = new ContentLibrary(ContentPaths.DefaultContentDirectory(), new[] { GameAssembly.Assembly });
+        var content = new ContentLibrary(ContentPaths.DefaultContentDirectory(), RotaLivreGame.Setup().Content);
         Assert.Empty(new MundoAtualCheck().Check(content));
         Assert.Empty(new VerificacaoMundo().Check(content));
+        Assert.Contains(content.BuildScene("Cidade"), o => o.Name == GeradorMundo.Mundo); // the check above had a world to look at
     }
 
     [Fact]
@@ -143,7 +144,7 @@ public sealed class GeracaoDoMundoTests
                 { "neighbours": [], "position": [20, 0, 0], "weight": 0 } ] } ] }
             ]
             """);
-        var erros = new VerificacaoMundo().Check(new ContentLibrary(conteudo.Pasta, new[] { GameAssembly.Assembly })).Select(e => e.Message).ToList();
+        var erros = new VerificacaoMundo().Check(new ContentLibrary(conteudo.Pasta, RotaLivreGame.Setup().Content)).Select(e => e.Message).ToList();
         Assert.Equal(3, erros.Count);
         Assert.Contains(erros, e => e.Contains("1 road node(s) cannot reach") && e.Contains("node 2"));
         Assert.Contains(erros, e => e.Contains("start location 'LocaisCidades/A'") && e.Contains("inside the solid 'Mundo/Muro'"));

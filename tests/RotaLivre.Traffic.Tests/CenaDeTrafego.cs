@@ -29,6 +29,7 @@ public sealed class CenaDeTrafego : IDisposable
             ContentDirectory = conteudo ?? Pasta,
             Seed = semente,
             Log = Log,
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(CenaDeTrafego).Assembly },
         });
     }

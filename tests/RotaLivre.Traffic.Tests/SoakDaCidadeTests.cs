@@ -31,6 +31,7 @@ public class SoakDaCidadeTests
         using var runtime = new Runtime(new RuntimeOptions
         {
             ContentDirectory = ConteudoDoJogo.Pasta, Seed = 21, Log = log,
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(SoakDaCidadeTests).Assembly },
         });
         runtime.Scenes.LoadSceneNow("Cidade");

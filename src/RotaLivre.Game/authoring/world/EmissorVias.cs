@@ -111,6 +111,14 @@ public static class EmissorVias
             var baseY = cr.Posicao.Y + Topo + 0.01f;
             yield return Pecas.Caixa($"Faixa{indice}_{v}", cr.Posicao + saida * (cr.MeioLado + 1.6f) + new Vector3(0, baseY - cr.Posicao.Y, 0),
                 new Vector3(via.Largura, 0.02f, 3f), "zebra", rumo, solido: false, sombra: false);
+            // A stop sign now and then where there is no light: on the kerb to the right of the approach.
+            if (linhaDeParada && (indice + v) % 5 == 0)
+            {
+                var placa = cr.Posicao + saida * (cr.MeioLado + 5f) + Geometria.Direita(chegada) * (via.Largura / 2f + 1.5f);
+                yield return Pecas.Caixa($"Placa{indice}_{v}", placa + new Vector3(0, GeradorCidade.AlturaCalcada + 1.3f, 0), new Vector3(0.1f, 2.6f, 0.1f), "poste", rumo);
+                yield return Pecas.Caixa($"Placa{indice}_{v}Pare", placa + new Vector3(0, GeradorCidade.AlturaCalcada + 2.7f, 0) + saida * 0.06f,
+                    new Vector3(0.75f, 0.75f, 0.04f), "placa_pare", rumo, solido: false);
+            }
             if (linhaDeParada)
                 yield return Pecas.Caixa($"Parada{indice}_{v}", cr.Posicao + saida * (cr.MeioLado + 3.6f) + Geometria.Direita(chegada) * via.DeslocamentoFaixa
                 + new Vector3(0, baseY - cr.Posicao.Y, 0), new Vector3(via.Largura / 2f - 0.4f, 0.02f, 0.45f), "faixa", rumo, solido: false, sombra: false);
