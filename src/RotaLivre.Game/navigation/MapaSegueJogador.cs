@@ -23,8 +23,8 @@ public sealed class MapaSegueJogador : Component
     public bool telaCheia;
     /// <summary>Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).</summary>
     public Vector4Rect canto;
-    /// <summary>Where the full-screen map is drawn: left of the trips panel, below the top bar.</summary>
-    public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.69f, 0.87f);
+    /// <summary>Where the full-screen map is drawn: left of the trips panel, between the top bar and the driving HUD.</summary>
+    public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.69f, 0.7f);
 
     private Vector4Rect _cantoOriginal;
     private System.Numerics.Vector3? _ultima;
