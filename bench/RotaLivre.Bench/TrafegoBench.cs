@@ -44,6 +44,7 @@ public class TrafegoBench
             Log = new DebugLog(null, echoToConsole: false),
             Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
         var chao = _runtime.CreateObject("Chao");
         chao.AddComponent(new GroundCollider());

@@ -31,6 +31,7 @@ public sealed class CenaDeTrafego : IDisposable
             Log = Log,
             Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(CenaDeTrafego).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
     }
 

@@ -193,4 +193,27 @@ public class ColisaoEBuzinaTests
         Assert.True(tocou);
         Assert.Equal(0, voltas);
     }
+
+    [Theory]
+    // mass of the body that hits, least share of its speed it keeps
+    [InlineData(8000f, 0.6f)]
+    [InlineData(1300f, 0.2f)]
+    public void A_body_that_hits_a_vehicle_shoves_it_aside_and_rolls_on_instead_of_meeting_a_wall(float massa, float guarda)
+    {
+        using var cena = new CenaDeTrafego();
+        cena.Chao();
+        var v = cena.Veiculo(Vector3.Zero, modelo: "trafego/Sedan");
+        v.maxVelocity = 1;
+        cena.Quadros(5);
+        var caminhao = cena.Objeto("Caminhao", new Vector3(-5, 0.9f, 0), CenaDeTrafego.Veiculos,
+            new Rigidbody { mass = massa }, new BoxCollider { size = new Vector3(2, 1.5f, 4) });
+        var corpo = caminhao.GetComponent<Rigidbody>()!;
+        corpo.velocity = new Vector3(11, 0, 0);
+        cena.Segundos(1.5);
+
+        Assert.True(v.failed);
+        Assert.True(v.Transform.Position.X > 3, $"the car moved only to {v.Transform.Position}");
+        Assert.InRange(corpo.velocity.X, 11 * guarda * 0.8f, 11);
+        Assert.True(v.GetComponent<Rigidbody>()!.velocity.Length() < 11);
+    }
 }

@@ -5,7 +5,8 @@ using RotaLivre.Game;
 
 namespace RotaLivre.Traffic.Tests;
 
-/// <summary>The balance is process-wide, so every test that reads it lives in this one class and runs in turn.</summary>
+/// <summary>The balance is process-wide, so the tests that read it run in turn with every test that may change it.</summary>
+[Collection(SaldoCompartilhado.Nome)]
 public class MultasTests : IDisposable
 {
     private readonly string _pasta = Path.Combine(Path.GetTempPath(), "rota-livre-multas", Guid.NewGuid().ToString("N"));

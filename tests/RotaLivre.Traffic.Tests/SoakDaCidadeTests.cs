@@ -11,6 +11,7 @@ namespace RotaLivre.Traffic.Tests;
 /// coming and going without errors, above its cap only by what the count's lag allows, with the number of
 /// objects and the memory staying level. Ten minutes in the suite; ROTA_SOAK_MINUTES=60 for the full hour.
 /// </summary>
+[Collection(SaldoCompartilhado.Nome)]
 public class SoakDaCidadeTests
 {
     private readonly ITestOutputHelper _saida;
@@ -33,6 +34,7 @@ public class SoakDaCidadeTests
             ContentDirectory = ConteudoDoJogo.Pasta, Seed = 21, Log = log,
             Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(SoakDaCidadeTests).Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
         runtime.Scenes.LoadSceneNow("Cidade");
         const float quadro = 1f / 30f;
@@ -54,6 +56,10 @@ public class SoakDaCidadeTests
         var criados = 0;
         var nocautes = 0;
         long vistos = 0, andando = 0;
+        // Seconds each vehicle of the last sample has stood still: a jam that never clears shows here.
+        var paradoDesde = new Dictionary<SceneObject, double>(ReferenceEqualityComparer.Instance);
+        var paradoAtual = new Dictionary<SceneObject, double>(ReferenceEqualityComparer.Instance);
+        var maiorParada = 0.0;
         var quadros = (int)(minutos * 60 / quadro);
         for (var i = 1; i <= quadros; i++)
         {
@@ -72,10 +78,18 @@ public class SoakDaCidadeTests
                 vistos++;
                 var ai = o.GetComponent<AIVehicle>();
                 if (ai is { velocity: > 0 }) andando++;
+                else if (ai is { failed: false })
+                {
+                    var desde = paradoDesde.TryGetValue(o, out var t) ? t : runtime.Time.TimeExact;
+                    paradoAtual[o] = desde;
+                    maiorParada = Math.Max(maiorParada, runtime.Time.TimeExact - desde);
+                }
                 if (ai is { failed: true }) nocautes++;
             }
             (anteriores, atuais) = (atuais, anteriores);
             atuais.Clear();
+            (paradoDesde, paradoAtual) = (paradoAtual, paradoDesde);
+            paradoAtual.Clear();
             if (i == (int)(5 * 60 / quadro))
             {
                 objetosNoQuintoMinuto = runtime.AllObjects.Count;
@@ -85,11 +99,12 @@ public class SoakDaCidadeTests
         var memoriaNoFim = GC.GetTotalMemory(forceFullCollection: true);
         var erros = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
 
-        _saida.WriteLine($"{minutos} min de jogo, {volta.voltas} voltas do jogador; {criados} veículos criados, {nocautes} amostras de veículos nocauteados, {100.0 * andando / Math.Max(1, vistos):0}% das amostras em movimento; população média {somaPopulacao / (double)amostras:0.0}, máxima {maiorPopulacao} (teto {controlador.maxVehicles}, limite com o atraso {limite}); objetos: máximo {maisObjetos}, no 5º minuto {objetosNoQuintoMinuto}, no fim {runtime.AllObjects.Count}; memória no 5º minuto {memoriaNoQuintoMinuto / 1024} KiB, no fim {memoriaNoFim / 1024} KiB");
+        _saida.WriteLine($"{minutos} min de jogo, {volta.voltas} voltas do jogador; {criados} veículos criados, {nocautes} amostras de veículos nocauteados, {100.0 * andando / Math.Max(1, vistos):0}% das amostras em movimento, a parada mais longa {maiorParada:0} s; população média {somaPopulacao / (double)amostras:0.0}, máxima {maiorPopulacao} (teto {controlador.maxVehicles}, limite com o atraso {limite}); objetos: máximo {maisObjetos}, no 5º minuto {objetosNoQuintoMinuto}, no fim {runtime.AllObjects.Count}; memória no 5º minuto {memoriaNoQuintoMinuto / 1024} KiB, no fim {memoriaNoFim / 1024} KiB");
         Assert.Empty(erros);
         Assert.True(volta.voltas >= minutos / 2);
         Assert.True(criados > 3 * controlador.maxVehicles, $"only {criados} vehicles created: traffic is not coming and going");
         Assert.True(andando > vistos / 2, $"only {andando} of {vistos} samples of vehicles were moving: traffic is jammed");
+        Assert.True(maiorParada < 120, $"a vehicle stood still for {maiorParada:0} s: a jam that does not clear");
         Assert.InRange(maiorPopulacao, controlador.maxVehicles / 2, limite);
         Assert.True(maisObjetos < objetosNoQuintoMinuto + limite * 40);
         Assert.True(memoriaNoFim < memoriaNoQuintoMinuto + 16 * 1024 * 1024, $"memory grew from {memoriaNoQuintoMinuto} to {memoriaNoFim} bytes");

@@ -30,7 +30,8 @@ public static class RotaLivreGame
         setup.Content.AddSettingsFile(QualityFile, QualityTableFile.Read, () => QualityTable.Single);
         setup.Content.Checks.Add(new GpsBakeCheck());
         setup.Content.Checks.Add(new VerificacaoCodigo());
-        setup.Content.Checks.Add(new VerificacaoMultas());
+        setup.Content.Checks.Add(new VerificacaoTrafego());
+        setup.Content.AddSettingsFile(ConfiguracaoMultas.Arquivo, ConfiguracaoMultas.Ler, () => ConfiguracaoMultas.Padrao);
         setup.Content.Checks.Add(new MundoAtualCheck());
         setup.Content.Checks.Add(new VerificacaoMundo());
     }

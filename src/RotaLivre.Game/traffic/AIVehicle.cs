@@ -122,10 +122,33 @@ public sealed class AIVehicle : Component
     protected override void OnCollisionEnter(CollisionInfo collision)
     {
         if (failed) return;
-        if (_body is not null) _body.isKinematic = false;
+        if (_body is not null)
+        {
+            _body.isKinematic = false;
+            ShareImpact(collision);
+        }
         _engineSound?.Stop();
         failed = true;
         StartRoutine(Broken());
+    }
+
+    /// <summary>
+    /// The physics met the blow while this body was still kinematic, as an immovable wall: the other body
+    /// stopped dead and this one stayed put. Both now leave the crash together, with the momentum the other
+    /// brought in, as in a crash of two bodies that stick: a truck shoves a car aside and rolls on.
+    /// </summary>
+    private void ShareImpact(CollisionInfo collision)
+    {
+        var other = (collision.Other.Collider as Collider)?.AttachedRigidbody;
+        if (other is null || other.isKinematic || _body is null || !(collision.RelativeSpeed > 0)) return;
+        var away = Transform.Position - other.position;
+        away.Y = 0;
+        if (away.LengthSquared() < 1e-6f) return;
+        away = Vector3.Normalize(away);
+        var speed = collision.RelativeSpeed * other.mass / (other.mass + _body.mass);
+        _body.velocity = away * speed;
+        var along = Vector3.Dot(other.velocity, away);
+        if (along < speed) other.velocity += away * (speed - along);
     }
 
     private IEnumerator Broken()

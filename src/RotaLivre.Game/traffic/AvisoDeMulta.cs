@@ -16,6 +16,7 @@ public sealed class AvisoDeMulta : Component
     public string valor = "";
     public float visivelAte;
 
+    private const float Topo = 196f;
     private static readonly Color Faixa = new(0.55f, 0.05f, 0.05f, 0.85f);
 
     public bool Visivel => Runtime.Time.Time < visivelAte;
@@ -34,8 +35,9 @@ public sealed class AvisoDeMulta : Component
         if (!Visivel) return;
         var largura = 520f;
         var x = (Runtime.Screen.Width - largura) / 2f;
-        Gui.DrawRect(new Rect(x, 96, largura, 74), Faixa);
-        Gui.Label(new Rect(x + 20, 104, largura - 40, 34), texto, 26);
-        Gui.Label(new Rect(x + 20, 138, largura - 40, 26), valor, 20);
+        // Below the top bar and the next-manoeuvre panel of the driving display, so both stay readable.
+        Gui.DrawRect(new Rect(x, Topo, largura, 74), Faixa);
+        Gui.Label(new Rect(x + 20, Topo + 8, largura - 40, 34), texto, 26);
+        Gui.Label(new Rect(x + 20, Topo + 42, largura - 40, 26), valor, 20);
     }
 }

@@ -19,6 +19,7 @@ public sealed class MotorAudivel : Component
     private AIVehicle? _veiculo;
     private AudioMixer _mixer = null!;
     private Transform? _jogador;
+    private float _proximaBusca;
 
     protected override void Start()
     {
@@ -27,12 +28,21 @@ public sealed class MotorAudivel : Component
         _mixer = Runtime.System<AudioMixer>();
     }
 
+    // A scene without a player would otherwise search every object, every frame, for every vehicle.
+    private Transform? Jogador()
+    {
+        if (_jogador is { Owner: { IsDestroyed: false, ActiveInHierarchy: true } }) return _jogador;
+        if (Runtime.Time.Time < _proximaBusca) return null;
+        _proximaBusca = Runtime.Time.Time + 1f;
+        return _jogador = JogadorDoTrafego.Atual(Runtime, _jogador);
+    }
+
     protected override void Update()
     {
         if (_motor is null) return;
         Vector3 ouvinte;
         if (_mixer.ActiveListener is { } l) ouvinte = l.Transform.Position;
-        else if ((_jogador = JogadorDoTrafego.Atual(Runtime, _jogador)) is { } j) ouvinte = j.Position;
+        else if (Jogador() is { } j) ouvinte = j.Position;
         else return;
         var d2 = Vector3.DistanceSquared(ouvinte, Transform.Position);
         var tocando = _motor.isPlaying;

@@ -8,7 +8,7 @@ namespace RotaLivre.Game;
 /// <summary>
 /// The stop line of one approach of a junction, a trigger volume whose forward axis points into the
 /// junction. The player crossing it into the junction while this approach's own light shows red is fined:
-/// a notice and the amount of <c>settings/multas.json</c> taken from the balance. Traffic vehicles never are.
+/// a notice and the amount of <see cref="ConfiguracaoMultas"/> taken from the balance. Traffic vehicles never are.
 /// The own light is <see cref="sinal"/>, an index of the junction's <c>trafficLights</c>; left at -1, it is
 /// the light whose lamps or box sit beside this line, under the same parent (one traffic-light template).
 /// </summary>
@@ -81,7 +81,7 @@ public sealed class MultaSinalVermelho : Component
     private void Multar()
     {
         float valor;
-        try { valor = ConfiguracaoMultas.LerSinalVermelho(Runtime.Content.Directory); }
+        try { valor = Runtime.Content.Settings<ConfiguracaoMultas>().SinalVermelho; }
         catch (ContentException e)
         {
             Runtime.Log.Error($"no fine for running a red light: {e.Message}");
