@@ -42,7 +42,6 @@ public class TrafegoBench
             ContentDirectory = ContentPaths.DefaultContentDirectory(),
             Seed = 3,
             Log = new DebugLog(null, echoToConsole: false),
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly },
             Setup = RotaLivreGame.Setup(),
         });

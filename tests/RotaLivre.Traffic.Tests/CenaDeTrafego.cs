@@ -29,7 +29,6 @@ public sealed class CenaDeTrafego : IDisposable
             ContentDirectory = conteudo ?? Pasta,
             Seed = semente,
             Log = Log,
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(CenaDeTrafego).Assembly },
             Setup = RotaLivreGame.Setup(),
         });

@@ -32,7 +32,6 @@ public class SoakDaCidadeTests
         using var runtime = new Runtime(new RuntimeOptions
         {
             ContentDirectory = ConteudoDoJogo.Pasta, Seed = 21, Log = log,
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
             ComponentAssemblies = new[] { typeof(AIVehicle).Assembly, typeof(SoakDaCidadeTests).Assembly },
             Setup = RotaLivreGame.Setup(),
         });
