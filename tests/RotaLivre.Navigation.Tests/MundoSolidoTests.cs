@@ -87,4 +87,24 @@ public sealed class MundoSolidoTests
         jogo.Esperar(0.5f);
         Assert.True(veiculo.Position.Y > -1f, $"still at {veiculo.Position}");
     }
+
+    [Fact]
+    public void A_blob_shadow_lies_on_the_road_under_the_driven_vehicle_turned_with_it_and_wider_than_its_body()
+    {
+        using var jogo = new CidadeEmJogo(1);
+        jogo.Esperar(1f);
+        var veiculo = jogo.Veiculo.Transform;
+        var sombra = Assert.Single(jogo.Runtime.FindByPath("Sombras")!.Children, s => s.ActiveSelf).Transform;
+        Assert.True(new Vector2(sombra.Position.X - veiculo.Position.X, sombra.Position.Z - veiculo.Position.Z).Length() < 0.1f, $"shadow at {sombra.Position}, vehicle at {veiculo.Position}");
+        Assert.InRange(sombra.Position.Y, EmissorVias.Topo, EmissorVias.Topo + 0.1f);
+        Assert.True(Vector3.Dot(sombra.Forward, veiculo.Forward) > 0.99f);
+        var corpo = jogo.Veiculo.GetComponent<BoxCollider>()!.size;
+        Assert.True(sombra.LocalScale.X > corpo.X && sombra.LocalScale.Z > corpo.Z, $"shadow {sombra.LocalScale}, body {corpo}");
+
+        // Carried off the road onto the grass, the shadow follows it down there.
+        veiculo.Position = new Vector3(600, 0.6f, 60);
+        jogo.Esperar(0.5f);
+        Assert.InRange(sombra.Position.Y, 0f, 0.1f);
+        Assert.True(new Vector2(sombra.Position.X - veiculo.Position.X, sombra.Position.Z - veiculo.Position.Z).Length() < 0.5f);
+    }
 }
