@@ -1,6 +1,7 @@
 using System.Numerics;
 using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Physics;
+using RotaLivre.Engine.Rendering;
 using RotaLivre.Game;
 
 namespace RotaLivre.Navigation.Tests;
@@ -106,5 +107,38 @@ public sealed class MundoSolidoTests
         jogo.Esperar(0.5f);
         Assert.InRange(sombra.Position.Y, 0f, 0.1f);
         Assert.True(new Vector2(sombra.Position.X - veiculo.Position.X, sombra.Position.Z - veiculo.Position.Z).Length() < 0.5f);
+    }
+
+    [Fact]
+    public void The_corner_map_follows_the_player_north_up_or_heading_up_and_M_shows_the_whole_world()
+    {
+        using var jogo = new CidadeEmJogo(1);
+        var mapa = jogo.Runtime.FindByPath("Minimapa")!.GetComponent<MapaSegueJogador>()!;
+        var camera = jogo.Objeto("Minimapa/CameraMapa").Owner.GetComponent<Camera>()!;
+        var veiculo = jogo.Veiculo.Transform;
+        veiculo.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0); // facing east
+        jogo.Esperar(0.2f);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, camera.Transform.Up) < 0.01f, $"north-up map's top points {camera.Transform.Up}");
+        Assert.True(new Vector2(camera.Transform.Position.X - veiculo.Position.X, camera.Transform.Position.Z - veiculo.Position.Z).Length() < 0.5f);
+
+        mapa.rumoParaCima = true;
+        jogo.Esperar(0.1f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, camera.Transform.Up) < 0.01f, $"heading-up map's top points {camera.Transform.Up}");
+
+        var canto = camera.viewport;
+        jogo.Runtime.Input.SetDeviceKey(Key.M, true);
+        jogo.Esperar(1f / 60f);
+        jogo.Runtime.Input.SetDeviceKey(Key.M, false);
+        jogo.Esperar(0.1f);
+        Assert.True(mapa.telaCheia);
+        Assert.True(camera.viewport.width > canto.width * 2f);
+        Assert.Equal(mapa.alcanceMundo, camera.orthographicSize);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, camera.Transform.Up) < 0.01f, "the full map is north up");
+        // Every town lies inside the full map's view.
+        foreach (var cidade in jogo.Runtime.FindByPath("CentrosCidades")!.Children)
+        {
+            var p = cidade.Transform.Position - camera.Transform.Position;
+            Assert.True(MathF.Abs(p.Z) < camera.orthographicSize, $"{cidade.Name} is off the map");
+        }
     }
 }

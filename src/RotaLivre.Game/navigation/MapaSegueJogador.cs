@@ -6,8 +6,9 @@ using RotaLivre.Engine.Rendering;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// The map camera over the player: north up, closer in town and farther out at highway speed; the key opens
-/// the map full screen at a scale that shows the whole world, and closes it again.
+/// The map camera over the player: north up (or turning with the player), closer in town and farther out at
+/// highway speed; the key opens
+/// the map full screen, north up, at a scale that shows the whole world, and closes it again.
 /// </summary>
 public sealed class MapaSegueJogador : Component
 {
@@ -21,6 +22,8 @@ public sealed class MapaSegueJogador : Component
     public System.Numerics.Vector2 centroMundo;
     public float altura = 400f;
     public bool telaCheia;
+    /// <summary>The corner map turns with the player, the way ahead at the top, instead of keeping north up.</summary>
+    public bool rumoParaCima;
     /// <summary>Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).</summary>
     public Vector4Rect canto;
     /// <summary>Where the full-screen map is drawn: left of the trips panel, between the top bar and the driving HUD.</summary>
@@ -60,7 +63,13 @@ public sealed class MapaSegueJogador : Component
             camera.orthographicSize = _alcance;
             camera.Transform.Position = new System.Numerics.Vector3(p.X, altura, p.Z);
         }
-        camera.Transform.Rotation = Rotations.Euler(90, 0, 0);
+        var giro = 0f;
+        if (rumoParaCima && !telaCheia)
+        {
+            var frente = alvo.Forward;
+            if (frente.X * frente.X + frente.Z * frente.Z > 1e-6f) giro = MathF.Atan2(frente.X, frente.Z) * Rotations.Rad2Deg;
+        }
+        camera.Transform.Rotation = Rotations.Euler(90, giro, 0);
         camera.farClipPlane = altura + 100f;
     }
 }
