@@ -11,10 +11,10 @@ namespace RotaLivre.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports what enters and leaves it and never pushes anything.</summary>
+    [Desc("A trigger reports what enters and leaves it and never pushes anything.")]
     public bool isTrigger;
 
-    /// <summary>Centre of the volume in the object's local space (before scale).</summary>
+    [Desc("Centre of the volume in the object's local space (before scale).")]
     public Vector3 center;
 
     private ColliderRef? _ref;

@@ -11,29 +11,34 @@ namespace RotaLivre.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    /// <summary>Kilograms.</summary>
+    [Desc("Kilograms.")]
     public float mass = 1f;
+    [Desc("Whether gravity pulls the body.")]
     public bool useGravity = true;
+    [Desc("Moved by code only: forces and collisions do not move it.")]
     public bool isKinematic;
 
-    /// <summary>Linear damping per second (0 = none).</summary>
+    [Desc("Linear damping per second (0 = none).")]
     public float drag;
 
-    /// <summary>Angular damping per second.</summary>
+    [Desc("Angular damping per second.")]
     public float angularDrag = 0.05f;
 
-    /// <summary>Centre of mass in the object's local space; a low one keeps vehicles on their wheels.</summary>
+    [Desc("Centre of mass in the object's local space; a low one keeps vehicles on their wheels.")]
     public Vector3 centerOfMass;
 
-    /// <summary>Whether the body may fall asleep when it rests (the player's vehicle must not).</summary>
+    [Desc("Whether the body may fall asleep when it rests (the player's vehicle must not).")]
     public bool canSleep = true;
 
     /// <summary>
     /// Rotation about these world axes is frozen: collisions and forces never turn a dynamic body about them
     /// (a character freezes x and z to stay upright). Game code may still turn it; a kinematic body ignores them.
     /// </summary>
+    [Desc("The body does not turn about the world x axis.")]
     public bool freezeRotationX;
+    [Desc("The body does not turn about the world y axis.")]
     public bool freezeRotationY;
+    [Desc("The body does not turn about the world z axis.")]
     public bool freezeRotationZ;
 
     /// <summary>Freezes (or frees) rotation about all three axes at once.</summary>
