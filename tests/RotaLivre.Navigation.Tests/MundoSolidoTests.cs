@@ -79,13 +79,13 @@ public sealed class MundoSolidoTests
     }
 
     [Fact]
-    public void A_vehicle_that_falls_below_the_ground_is_put_back_on_the_road_by_itself()
+    public void A_vehicle_that_falls_below_the_ground_is_put_back_on_the_road_by_the_safety_net()
     {
         using var jogo = new CidadeEmJogo(1);
         jogo.Esperar(0.2f);
         var veiculo = jogo.Veiculo.Transform;
         veiculo.Position = new Vector3(100, -20f, 100);
-        jogo.Esperar(0.5f);
+        jogo.Esperar(4f);
         Assert.True(veiculo.Position.Y > -1f, $"still at {veiculo.Position}");
     }
 

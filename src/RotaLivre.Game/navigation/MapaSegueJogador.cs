@@ -7,26 +7,35 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The map camera over the player: north up (or turning with the player), closer in town and farther out at
-/// highway speed; the key opens
-/// the map full screen, north up, at a scale that shows the whole world, and closes it again.
+/// highway speed; the key opens the map full screen, north up, at a scale that shows the whole world, and closes it again.
 /// </summary>
 public sealed class MapaSegueJogador : Component
 {
+    [Desc("The map camera, looking straight down.")]
     public Camera? camera;
+    [Desc("What the map follows: the marker on the vehicle being driven.")]
     public Transform? alvo;
+    [Desc("The key that opens and closes the full-screen map.")]
     public Key tecla = Key.M;
-    /// <summary>Half the height the corner map shows, standing still and at <see cref="velocidadeLonge"/> metres a second or more.</summary>
-    public float alcancePerto = 120f, alcanceLonge = 320f, velocidadeLonge = 25f;
-    /// <summary>Half the height of the world shown full screen, and its centre.</summary>
+    [Desc("Half the height the corner map shows standing still, metres.")]
+    public float alcancePerto = 120f;
+    [Desc("Half the height the corner map shows at highway speed, metres.")]
+    public float alcanceLonge = 320f;
+    [Desc("The speed, metres a second, from which the corner map is zoomed out all the way.")]
+    public float velocidadeLonge = 25f;
+    [Desc("Half the height of the world the full-screen map shows, metres (generate-world sets it).")]
     public float alcanceMundo = 1500f;
+    [Desc("The middle of the full-screen map, [x, z] (generate-world sets it).")]
     public System.Numerics.Vector2 centroMundo;
+    [Desc("Height of the map camera above the ground, metres.")]
     public float altura = 400f;
+    [Desc("Whether the map is full screen now.")]
     public bool telaCheia;
-    /// <summary>The corner map turns with the player, the way ahead at the top, instead of keeping north up.</summary>
+    [Desc("The corner map turns with the player, the way ahead at the top, instead of keeping north up.")]
     public bool rumoParaCima;
-    /// <summary>Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).</summary>
+    [Desc("Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).")]
     public Vector4Rect canto;
-    /// <summary>Where the full-screen map is drawn: left of the trips panel, between the top bar and the driving HUD.</summary>
+    [Desc("Where the full-screen map is drawn: left of the trips panel, between the top bar and the driving HUD.")]
     public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.69f, 0.7f);
 
     private Vector4Rect _cantoOriginal;

@@ -11,8 +11,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class RotulosMapa : Component
 {
+    [Desc("The map camera whose picture the names are written over.")]
     public Camera? camera;
+    [Desc("The map follower, to know whether the map is full screen.")]
     public MapaSegueJogador? mapa;
+    [Desc("The names and the objects they stand over.")]
     public RotuloMapa[] rotulos = Array.Empty<RotuloMapa>();
 
     private static readonly Color Sombra = new(0f, 0f, 0f, 0.6f);

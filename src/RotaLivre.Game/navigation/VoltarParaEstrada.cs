@@ -6,24 +6,23 @@ using RotaLivre.Engine.Physics;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// Puts a stuck, overturned or fallen vehicle back on the road: on the key, or by itself when the vehicle has
-/// dropped below the ground, it goes to the road node nearest to it, upright and facing along the lane, at rest.
+/// Puts a stuck or overturned vehicle back on the road on the key: it goes to the road node nearest to it,
+/// upright and facing along the lane, at rest. (A vehicle that falls out of the world is the safety net's.)
 /// </summary>
 public sealed class VoltarParaEstrada : Component
 {
-    /// <summary>The road graph whose nodes are the places a vehicle can be put back on.</summary>
+    [Desc("The road graph whose nodes are the places a vehicle can be put back on.")]
     public GPS? gps;
-    /// <summary>The holder of the player's vehicles; the one switched on is put back.</summary>
+    [Desc("The holder of the player's vehicles; the one switched on is put back.")]
     public SceneObject? veiculos;
+    [Desc("The key that puts the vehicle back.")]
     public Key tecla = Key.R;
-    /// <summary>A vehicle lower than this has left the world and is put back at once.</summary>
-    public float alturaMinima = -5f;
 
     protected override void Update()
     {
         var veiculo = VeiculoAtivo();
         if (veiculo is null) return;
-        if (Runtime.Input.GetKeyDown(tecla) || veiculo.Transform.Position.Y < alturaMinima) Voltar(veiculo);
+        if (Runtime.Input.GetKeyDown(tecla)) Voltar(veiculo);
     }
 
     public void Voltar() { if (VeiculoAtivo() is { } v) Voltar(v); }

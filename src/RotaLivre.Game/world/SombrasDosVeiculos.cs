@@ -12,12 +12,15 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class SombrasDosVeiculos : Component
 {
+    [Desc("The material of the blots.")]
     public Material? material;
-    /// <summary>The holder of the player's vehicles; its switched-on child gets a shadow.</summary>
+    [Desc("The holder of the player's vehicles; its switched-on child gets a shadow.")]
     public SceneObject? jogador;
-    /// <summary>Only vehicles this near the player's get one.</summary>
+    [Desc("Only vehicles this near the player's get one, metres.")]
     public float alcance = 90f;
+    [Desc("How many blots there are at most.")]
     public int maximo = 40;
+    [Desc("Seconds between two look-ups of the vehicles.")]
     public float intervaloDeBusca = 0.5f;
 
     private readonly List<MeshRenderer> _sombras = new();
