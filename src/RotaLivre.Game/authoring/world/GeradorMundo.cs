@@ -53,6 +53,8 @@ public static class GeradorMundo
         objetos.Add(Pecas.Grupo(CentrosCidades, cidades.Select(c => Pecas.Vazio(c.Descricao.Id, c.Centro))));
         foreach (var o in (JsonArray)baseCena["objects"]!) objetos.Add(o!.DeepClone());
         Preencher(objetos, d, faixas, partidas, caminho, problemas);
+        if (Busca(objetos, GeradorEntregas.Raiz) is { } entregas)
+            entregas["children"] = GeradorEntregas.Filhos(d.Locais, locais);
         var trafego = Busca(objetos, GeradorTrafego.Raiz);
         if (trafego is null) problemas.Add($"the base world/{d.Base} has no object named \"{GeradorTrafego.Raiz}\", which the generator fills in");
         else trafego["children"] = GeradorTrafego.Filhos(rede, faixas, cidades, semaforos, partidas.Select(p => p.Posicao).ToList());
