@@ -64,6 +64,8 @@ public sealed partial class ContentLibrary
     {
         var file = SceneIndexPath;
         using var doc = Parse(file, ReadFile(file));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, "$", $"expected an object like {{\"scenes\": [\"Garagem\"]}}, found {Kind(doc.RootElement)}");
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             throw new ContentException(file, "$.scenes", "expected an array of scene names");
         var names = new List<string>();
@@ -71,7 +73,7 @@ public sealed partial class ContentLibrary
         foreach (var s in scenes.EnumerateArray())
         {
             if (s.ValueKind != JsonValueKind.String || !IsSafeName(s.GetString()!))
-                throw new ContentException(file, $"$.scenes[{k}]", $"expected a scene name of letters, digits, '-' and '_', found {s.GetRawText()}");
+                throw new ContentException(file, $"$.scenes[{k}]", $"expected a scene name of letters, digits, '-' and '_', found {ContentText.Preview(s.GetRawText())}");
             names.Add(s.GetString()!);
             k++;
         }
@@ -88,14 +90,16 @@ public sealed partial class ContentLibrary
         var file = Path.Combine(Directory, "settings", "layers.json");
         if (!File.Exists(file)) return layers;
         using var doc = Parse(file, ReadFile(file));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, "$", $"expected an object like {{\"layers\": {{\"9\": \"Rota\"}}}}, found {Kind(doc.RootElement)}");
         if (!doc.RootElement.TryGetProperty("layers", out var obj) || obj.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, "$.layers", "expected an object of layer numbers to names");
         foreach (var p in obj.EnumerateObject())
         {
             if (!int.TryParse(p.Name, out var n) || n is < 0 or > 31)
-                throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer number from 0 to 31");
+                throw new ContentException(file, $"$.layers.{ContentText.Preview(p.Name)}", "expected a layer number from 0 to 31");
             if (p.Value.ValueKind != JsonValueKind.String)
-                throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer name");
+                throw new ContentException(file, $"$.layers.{p.Name}", $"expected a layer name, found {Kind(p.Value)}");
             layers[n] = p.Value.GetString()!;
         }
         return layers;
@@ -116,10 +120,10 @@ public sealed partial class ContentLibrary
         var roots = new List<SceneObject>();
         var builder = new ObjectBuilder(this, file, path => ResolveInRoots(roots, path), 0);
         var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"objects\"");
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object with \"objects\", found {Kind(root)}");
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("objects" or "comment" or "settings"))
-                builder.Context.Error($"$.{p.Name}", $"a scene has no setting '{p.Name}' (known: objects, settings, comment)");
+                builder.Context.Error($"$.{ContentText.Preview(p.Name)}", $"a scene has no setting '{ContentText.Preview(p.Name)}' (known: objects, settings, comment)");
         if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new ContentException(file, "$.objects", "expected an array of objects");
         var k = 0;
@@ -133,7 +137,7 @@ public sealed partial class ContentLibrary
     /// <summary>Builds a fresh copy of a template, detached from any runtime.</summary>
     public SceneObject BuildTemplate(string name)
     {
-        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types };
+        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types, SceneExists = HasScene };
         var built = TryBuildTemplate(name, 0, ctx, "$");
         if (built is null || ctx.Errors.Count > 0) throw new ContentException(ctx.Errors);
         return built;
@@ -141,7 +145,7 @@ public sealed partial class ContentLibrary
 
     internal SceneObject? TryBuildTemplate(string name, int depth, BindContext outer, string outerPath)
     {
-        if (!IsSafeName(name)) { outer.Error(outerPath, $"\"{name}\" is not a valid template name"); return null; }
+        if (!IsSafeName(name)) { outer.Error(outerPath, $"\"{ContentText.Preview(name)}\" is not a valid template name"); return null; }
         if (depth > MaxTemplateDepth) { outer.Error(outerPath, $"templates nest deeper than {MaxTemplateDepth} levels (does \"{name}\" contain itself?)"); return null; }
         var file = TemplatePath(name);
         string text;
@@ -180,9 +184,18 @@ public sealed partial class ContentLibrary
         return null;
     }
 
+    /// <summary>Content files are hand-edited text; anything far larger is not one, and would stall every check.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     internal static string ReadFile(string file)
     {
-        try { return File.ReadAllText(file); }
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Exists && (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) == 0 && info.Length > MaxFileBytes)
+                throw new ContentException(file, "$", $"the file is {info.Length:N0} bytes; a content file may hold at most {MaxFileBytes:N0}");
+            return File.ReadAllText(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : $"the file cannot be read: {e.Message}");
@@ -191,10 +204,25 @@ public sealed partial class ContentLibrary
 
     internal static JsonDocument Parse(string file, string text)
     {
-        try { return JsonDocument.Parse(text, JsonOptions); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, JsonOptions); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
         }
+        try { ContentJsonCheck.Check(file, doc); }
+        catch { doc.Dispose(); throw; }
+        return doc;
     }
+
+    /// <summary>What a JSON value is, for messages: "a number", "an array", …</summary>
+    internal static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        _ => "null",
+    };
 }

@@ -10,32 +10,40 @@ namespace RotaLivre.Engine.Hosting;
 /// </summary>
 public static class ContentValidator
 {
+    /// <summary>Starts the message of a problem that was a fault of the check, not of the content.</summary>
+    public const string Unexpected = "the check failed unexpectedly";
+
     public static List<ContentError> Validate(string contentDirectory, IReadOnlyList<Assembly> componentAssemblies)
     {
         var errors = new List<ContentError>();
         ContentLibrary library;
         try { library = new ContentLibrary(contentDirectory, componentAssemblies); }
         catch (InvalidOperationException e) { return new() { new ContentError(contentDirectory, "$", e.Message) }; }
-        void Try(Action a)
+        void Try(Action a, string file)
         {
             try { a(); }
             catch (ContentException e) { errors.AddRange(e.Errors); }
+            // A fault of the checker itself must not hide the other files' problems; it is reported like one.
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                errors.Add(new ContentError(file, "$", $"{Unexpected}: {e.GetType().Name}: {e.Message}"));
+            }
         }
-        Try(() => _ = library.Layers);
-        Try(() => _ = library.SceneNames);
+        Try(() => _ = library.Layers, Path.Combine(library.Directory, "settings", "layers.json"));
+        Try(() => _ = library.SceneNames, library.SceneIndexPath);
         var scenesDir = Path.Combine(library.Directory, "scenes");
         if (Directory.Exists(scenesDir))
             foreach (var file in Directory.EnumerateFiles(scenesDir, "*.scene.json").Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileName(file)[..^".scene.json".Length];
-                Try(() => library.BuildScene(name));
+                Try(() => library.BuildScene(name), file);
             }
         Try(() =>
         {
             foreach (var listed in library.SceneNames)
                 if (!File.Exists(library.ScenePath(listed)))
                     errors.Add(new ContentError(library.SceneIndexPath, "$.scenes", $"the scene \"{listed}\" is listed but {library.ScenePath(listed)} does not exist"));
-        });
+        }, library.SceneIndexPath);
         foreach (var (folder, suffix, build) in new (string, string, Action<string>)[]
                  {
                      ("templates", ".template.json", n => library.BuildTemplate(n)),
@@ -47,15 +55,12 @@ public static class ContentValidator
             foreach (var file in Directory.EnumerateFiles(dir, "*" + suffix, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetRelativePath(dir, file).Replace('\\', '/')[..^suffix.Length];
-                Try(() => build(name));
+                Try(() => build(name), file);
             }
         }
         foreach (var check in FindChecks(componentAssemblies))
-        {
-            try { errors.AddRange(check.Check(library)); }
-            catch (ContentException e) { errors.AddRange(e.Errors); }
-        }
-        return errors.Distinct().ToList();
+            Try(() => errors.AddRange(check.Check(library).ToList()), library.Directory);
+        return ContentError.Condense(errors.Distinct());
     }
 
     private static IEnumerable<IContentCheck> FindChecks(IReadOnlyList<Assembly> assemblies)

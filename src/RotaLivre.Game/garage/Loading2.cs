@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Routines;
 using RotaLivre.Engine.UI;
@@ -13,7 +14,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Loading2 : Component
 {
-    public string cenaACarregar = "";
+    [SceneName] public string cenaACarregar = "";
     public float TempoFixoSeg = 5f;
     public TipoCarreg TipoDeCarregamento;
     public Image? barraDeCarregamento;
