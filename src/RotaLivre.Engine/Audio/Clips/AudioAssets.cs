@@ -10,6 +10,12 @@ public static class AudioAssets
 {
     public static readonly string[] Extensions = { ".wav", ".ogg" };
 
+    /// <summary>
+    /// The most memory one decoded clip may take (samples are 4-byte floats): 512 MiB holds about 45 minutes of
+    /// 48 kHz stereo music. A file decoding to more is refused with a message, not loaded until memory runs out.
+    /// </summary>
+    public static long MaxClipBytes { get; set; } = 512L * 1024 * 1024;
+
     private static readonly object Gate = new();
     private static bool _registered;
 
@@ -47,12 +53,10 @@ public static class AudioAssets
     {
         try
         {
-            if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
-            {
-                using var stream = File.OpenRead(file);
-                return OggDecoder.Decode(file, stream);
-            }
-            return WavDecoder.Decode(file, File.ReadAllBytes(file));
+            using var stream = File.OpenRead(file);
+            return file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)
+                ? OggDecoder.Decode(file, stream, MaxClipBytes)
+                : WavDecoder.Decode(file, stream, MaxClipBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
