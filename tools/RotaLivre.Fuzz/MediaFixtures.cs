@@ -21,12 +21,10 @@ public static class MediaFixtures
             (".jpg", Jpeg(8, 8)),
         };
         var ogg = Path.Combine(repoRoot, "tests", "RotaLivre.Audio.Tests", "Fixtures", "tono-440hz-estereo.ogg");
-        if (File.Exists(ogg))
-        {
-            var bytes = File.ReadAllBytes(ogg);
-            list.Add((".ogg", bytes));
-            list.Add((".ogg", bytes));
-        }
+        if (!File.Exists(ogg)) throw new FileNotFoundException($"the Ogg fixture is not at {ogg}; run from the repository", ogg);
+        var bytes = File.ReadAllBytes(ogg);
+        list.Add((".ogg", bytes));
+        list.Add((".ogg", bytes));
         return list;
     }
 

@@ -18,23 +18,27 @@ public sealed record ContentError
 
     public override string ToString() => $"{File}: at {JsonPath}: {Message}";
 
+    /// <summary>A problem seen up to this many times in a file is listed at every place.</summary>
+    public const int RepeatsListed = 3;
+
     /// <summary>
-    /// The errors with each repeated problem (same file, same message) given once, with its count and first
-    /// place: one bad material used a hundred times is one line, not a hundred.
+    /// The errors with each problem repeated more than <see cref="RepeatsListed"/> times (same file, same message)
+    /// given once, with its count and first place: one bad material used a hundred times is one line, not a hundred.
     /// </summary>
     public static List<ContentError> Condense(IEnumerable<ContentError> errors)
     {
-        var groups = new List<(ContentError First, int Count)>();
-        var index = new Dictionary<(string, string), int>();
-        foreach (var e in errors)
+        var all = errors.ToList();
+        var counts = new Dictionary<(string, string), int>();
+        foreach (var e in all) counts[(e.File, e.Message)] = counts.GetValueOrDefault((e.File, e.Message)) + 1;
+        var shown = new HashSet<(string, string)>();
+        var result = new List<ContentError>();
+        foreach (var e in all)
         {
-            if (index.TryGetValue((e.File, e.Message), out var i)) groups[i] = (groups[i].First, groups[i].Count + 1);
-            else
-            {
-                index[(e.File, e.Message)] = groups.Count;
-                groups.Add((e, 1));
-            }
+            var n = counts[(e.File, e.Message)];
+            if (n <= RepeatsListed) result.Add(e);
+            else if (shown.Add((e.File, e.Message)))
+                result.Add(e with { Message = $"{e.Message} (the same problem {n} times in this file; the first is shown)" });
         }
-        return groups.Select(g => g.Count == 1 ? g.First : g.First with { Message = $"{g.First.Message} (the same problem {g.Count} times in this file; the first is shown)" }).ToList();
+        return result;
     }
 }

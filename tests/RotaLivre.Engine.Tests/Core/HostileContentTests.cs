@@ -1,0 +1,114 @@
+using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Engine.Hosting;
+using RotaLivre.Game;
+
+namespace RotaLivre.Engine.Tests.Core;
+
+/// <summary>Content files written to break the loader: each must end as content errors naming file and place.</summary>
+public sealed class HostileContentTests : IDisposable
+{
+    private readonly TestContent _content = new("Main");
+
+    // The game's own checks want the code setting; everything else is what each test writes.
+    public HostileContentTests() => _content.Scene("Main", """[ {"name": "A"} ]""").Write("settings/codigo.json", """{"Key": "ABC123"}""");
+
+    public void Dispose() => _content.Dispose();
+
+    private List<ContentError> Validate() =>
+        ContentValidator.Validate(_content.Directory, new[] { typeof(TestContent).Assembly, GameAssembly.Assembly });
+
+    public static TheoryData<string, string, string, string> WrongKinds => new()
+    {
+        { "scenes/index.json", "42", "$", "found a number" },
+        { "scenes/index.json", "[\"Main\"]", "$", "found an array" },
+        { "settings/layers.json", "7", "$", "found a number" },
+        { "settings/layers.json", "{\"layers\": {\"9\": 3}}", "$.layers.9", "found a number" },
+        { "scenes/Main.scene.json", "\"Main\"", "$", "found a string" },
+        { "materials/tinta.material.json", "[1, 2]", "$", "found an array" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"tag\": \"\\uDFFF\"} ]}", "$.objects[0].tag", "lone UTF-16 surrogate" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"a\\uD800b\"} ]}", "$.objects[0].name", "lone UTF-16 surrogate" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"\\uDC00\": 1} ]}", "$.objects[0]", "property name" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"scale\": 1e400} ]}", "$.objects[0].scale", "beyond the range of any number" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"scale\": 1e30} ]}", "$.objects[0].scale", "expected a scale from" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"scale\": [1, 1e30, 1]} ]}", "$.objects[0].scale", "expected 3 numbers from" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"position\": [0, 0, -1e39]} ]}", "$.objects[0].position", "expected 3 numbers from" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"components\": [{\"type\": \"Fields\", \"numero\": 1e39}]} ]}", "$.objects[0].components[0].numero", "a number from" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"components\": [{\"type\": \"Fields\", \"ponto\": [0, 1e39, 0]}]} ]}", "$.objects[0].components[0].ponto[1]", "a number from" },
+        { "materials/tinta.material.json", "{\"floats\": {\"_Rotation\": 1e39}}", "$.floats._Rotation", "a number from" },
+        { "materials/tinta.material.json", "{\"texture\": \"alvo/x-0x0\"}", "$.texture", "sides must be 1 to" },
+        { "materials/tinta.material.json", "{\"texture\": \"proc/aro-999\"}", "$.texture", "no procedural texture" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void A_value_no_reader_can_use_is_a_content_error_naming_file_path_and_what_was_found(string file, string text, string jsonPath, string message)
+    {
+        _content.Write(file, text);
+        var errors = Validate();
+        var error = Assert.Single(errors, e => e.File.EndsWith(file.Replace('/', Path.DirectorySeparatorChar), StringComparison.Ordinal));
+        Assert.Equal(jsonPath, error.JsonPath);
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void A_huge_bad_value_repeated_a_hundred_times_is_quoted_short_and_reported_once_with_its_count()
+    {
+        _content.Write("materials/enorme.material.json", $$"""{"color": "#{{new string('F', 5_000_000)}}"}""");
+        var objects = string.Join(", ", Enumerable.Range(0, 105).Select(i =>
+            $$"""{"name": "Caixa{{i}}", "components": [{"type": "MeshRenderer", "mesh": "Box", "material": "enorme"}]}"""));
+        _content.Scene("Main", $"[ {objects} ]");
+        var errors = Validate();
+        var inMaterial = Assert.Single(errors, e => e.File.EndsWith("enorme.material.json", StringComparison.Ordinal));
+        Assert.Equal("$.color", inMaterial.JsonPath);
+        var inScene = Assert.Single(errors, e => e.File.EndsWith("Main.scene.json", StringComparison.Ordinal));
+        Assert.Contains("105 times", inScene.Message);
+        Assert.InRange(errors.Sum(e => e.ToString().Length), 1, 4_000);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".")]
+    [InlineData("/")]
+    [InlineData("alvo/x-0x0")]
+    [InlineData("proc/aro-999")]
+    [InlineData("Nenhuma")]
+    public void A_scene_name_that_loads_nothing_is_found_in_event_arguments_and_scene_fields(string name)
+    {
+        var json = System.Text.Json.JsonSerializer.Serialize(name);
+        _content.Scene("Main", $$"""
+            [ {"name": "Menu", "components": [{"type": "Menu"}, {"type": "Button", "onClick": [{"target": "Menu", "component": "Menu", "call": "ChangeScene", "string": {{json}}}]}]},
+              {"name": "Tela", "components": [{"type": "Loading2", "cenaACarregar": {{json}}}]} ]
+            """);
+        var errors = Validate();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal("$.objects[0].components[1].onClick[0].string", errors[0].JsonPath);
+        Assert.Equal("$.objects[1].components[0].cenaACarregar", errors[1].JsonPath);
+        Assert.All(errors, e => Assert.Contains("there is no scene", e.Message));
+    }
+
+    [Fact]
+    public void Listed_scenes_and_scene_files_outside_the_list_are_valid_scene_names()
+    {
+        _content.Scene("Teste", """[ {"name": "X"} ]""");
+        _content.Scene("Main", """
+            [ {"name": "Menu", "components": [{"type": "Menu"}, {"type": "Button", "onClick": [{"target": "Menu", "component": "Menu", "call": "ChangeScene", "string": "Teste"}]}]},
+              {"name": "Tela", "components": [{"type": "Loading2", "cenaACarregar": "Main"}]} ]
+            """);
+        var errors = Validate();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    [Theory]
+    [InlineData("""{"name": "Chao", "components": [{"type": "BoxCollider", "size": [1e30, 1, 1]}]}""")]
+    [InlineData("""{"name": "Pai", "scale": 100000, "children": [{"name": "Filho", "scale": 100000, "components": [{"type": "BoxCollider"}]}]}""")]
+    [InlineData("""{"name": "Longe", "position": [900000, 0, 0], "children": [{"name": "Mais", "position": [900000, 0, 0], "components": [{"type": "SphereCollider"}]}]}""")]
+    public void A_collider_reaching_beyond_the_world_is_left_out_of_the_physics_with_a_message(string obj)
+    {
+        _content.Scene("Main", $"[ {obj} ]");
+        using var rt = _content.Runtime("Main");
+        rt.Frame(1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.True(rt.Log.Contains(LogLevel.Error, "left out of the physics"), string.Join("\n", rt.Log.Entries.Select(e => e.Message)));
+    }
+}
