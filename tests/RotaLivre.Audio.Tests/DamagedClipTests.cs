@@ -96,4 +96,14 @@ public sealed class DamagedClipTests : IDisposable
         Assert.Equal(-15_000 / 32768f, clip.Samples[0]);
         Assert.Equal((149_999 % 30_000 - 15_000) / 32768f, clip.Samples[^1]);
     }
+
+    [Fact]
+    public void A_pipe_in_place_of_a_sound_file_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var file = Path.Combine(_folder, "cano.wav");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+        var e = Assert.Throws<ContentException>(() => AudioAssets.LoadFile(file));
+        Assert.Contains("not a regular file", e.Message);
+    }
 }

@@ -192,7 +192,10 @@ public sealed partial class ContentLibrary
         try
         {
             var info = new FileInfo(file);
-            if (info.Exists && (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) == 0 && info.Length > MaxFileBytes)
+            // A pipe or a device reports no size and would block or never end; an empty file holds no JSON anyway.
+            if (info.Exists && info.Length == 0)
+                throw new ContentException(file, "$", "the file is empty (or not a regular file)");
+            if (info.Exists && info.Length > MaxFileBytes)
                 throw new ContentException(file, "$", $"the file is {info.Length:N0} bytes; a content file may hold at most {MaxFileBytes:N0}");
             return File.ReadAllText(file);
         }

@@ -111,4 +111,16 @@ public sealed class HostileContentTests : IDisposable
         rt.Frame(1f / 60f);
         Assert.True(rt.Log.Contains(LogLevel.Error, "left out of the physics"), string.Join("\n", rt.Log.Entries.Select(e => e.Message)));
     }
+
+    [Fact]
+    public void A_pipe_in_place_of_a_content_file_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var file = Path.Combine(_content.Directory, "scenes", "Main.scene.json");
+        File.Delete(file);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+        var error = Assert.Single(Validate());
+        Assert.Equal(file, error.File);
+        Assert.Contains("not a regular file", error.Message);
+    }
 }

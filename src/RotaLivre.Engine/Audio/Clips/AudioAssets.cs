@@ -53,6 +53,8 @@ public static class AudioAssets
     {
         try
         {
+            // A pipe or a device reports no size and would block the read; an empty file holds no sound either.
+            if (new FileInfo(file).Length == 0) throw new ContentException(file, "$", "the file is empty (or not a regular file)");
             using var stream = File.OpenRead(file);
             return file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)
                 ? OggDecoder.Decode(file, stream, MaxClipBytes)
