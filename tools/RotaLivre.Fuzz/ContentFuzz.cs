@@ -1,3 +1,4 @@
+using System.Numerics;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
@@ -120,11 +121,15 @@ public sealed class ContentFuzz
         catch (ContentException) { }
         if (relative.StartsWith("scenes" + Path.DirectorySeparatorChar, StringComparison.Ordinal) && relative.EndsWith(".scene.json", StringComparison.Ordinal))
             scenes.Add(Path.GetFileName(relative)[..^".scene.json".Length]);
+        // A mutated template is placed into the first scene, as the game places vehicles.
+        var template = relative.StartsWith("templates" + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? SelfName(relative) : null;
         foreach (var scene in scenes.Distinct())
         {
             try
             {
                 runtime.Scenes.LoadSceneNow(scene);
+                if (template is not null) runtime.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+                template = null;
                 for (var f = 0; f < FramesPerScene; f++) runtime.Frame(1f / 30f);
             }
             catch (ContentException e)

@@ -20,4 +20,8 @@ public enum OutcomeKind
 }
 
 /// <summary>One mutant's result: what it was and how it ended.</summary>
-public sealed record Outcome(OutcomeKind Kind, string Case, string Detail = "");
+public sealed record Outcome(OutcomeKind Kind, string Case, string Detail = "")
+{
+    /// <summary>How long the case ran, in seconds.</summary>
+    public double Seconds { get; init; }
+}

@@ -14,8 +14,9 @@ public static class TimedCase
             try { result = work(); }
             catch (Exception e) { result = new Outcome(OutcomeKind.Crashed, name, $"{e.GetType().Name}: {e.Message}"); }
         }, maxStackSize: 16 * 1024 * 1024) { IsBackground = true, Name = "fuzz " + name };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         thread.Start();
-        if (!thread.Join(limit)) return new Outcome(OutcomeKind.Hung, name, $"still running after {limit.TotalSeconds:0} s");
-        return result ?? new Outcome(OutcomeKind.Crashed, name, "no result");
+        if (!thread.Join(limit)) return new Outcome(OutcomeKind.Hung, name, $"still running after {limit.TotalSeconds:0} s") { Seconds = clock.Elapsed.TotalSeconds };
+        return (result ?? new Outcome(OutcomeKind.Crashed, name, "no result")) with { Seconds = clock.Elapsed.TotalSeconds };
     }
 }
