@@ -106,4 +106,39 @@ public sealed class DamagedClipTests : IDisposable
         var e = Assert.Throws<ContentException>(() => AudioAssets.LoadFile(file));
         Assert.Contains("not a regular file", e.Message);
     }
+
+    public static TheoryData<string, string> ClipSizeSettings => new()
+    {
+        { """{"maxClipMiB": 0}""", "from 1 to 4096" },
+        { """{"maxClipMiB": 1e400}""", "beyond the range of any number" },
+        { """{"maxClipMB": 64}""", "unknown setting 'maxClipMB'" },
+        { "[512]", "found an array" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClipSizeSettings))]
+    public void A_bad_clip_size_setting_is_a_content_error_of_its_file(string json, string message)
+    {
+        using var rig = new AudioRig();
+        Directory.CreateDirectory(Path.Combine(rig.ContentDirectory, "settings"));
+        File.WriteAllText(ClipSizeSetting.PathIn(rig.ContentDirectory), json);
+        var error = Assert.Single(new AudioFilesCheck().Check(rig.Runtime.Content));
+        Assert.Equal(ClipSizeSetting.PathIn(rig.ContentDirectory), error.File);
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void The_content_folder_sets_how_large_a_clip_may_decode()
+    {
+        using var rig = new AudioRig();
+        Directory.CreateDirectory(Path.Combine(rig.ContentDirectory, "audio"));
+        Directory.CreateDirectory(Path.Combine(rig.ContentDirectory, "settings"));
+        // 300,000 mono 16-bit frames decode to 1.2 MB of floats: over a 1 MiB limit.
+        File.WriteAllBytes(Path.Combine(rig.ContentDirectory, "audio", "musica.wav"), WavBuilder.Build(1, 1, 44_100, 16, new byte[600_000]));
+        File.WriteAllText(ClipSizeSetting.PathIn(rig.ContentDirectory), """{"maxClipMiB": 1}""");
+        var e = Assert.Throws<ContentException>(() => rig.Runtime.Content.Assets.Get<AudioClip>("musica"));
+        Assert.Contains("a clip may take at most 1 MiB", e.Message);
+        File.WriteAllText(ClipSizeSetting.PathIn(rig.ContentDirectory), """{"maxClipMiB": 2}""");
+        Assert.Equal(300_000, AudioAssets.LoadFile(Path.Combine(rig.ContentDirectory, "audio", "musica.wav"), ClipSizeSetting.MaxClipBytes(rig.ContentDirectory)).Samples.Length);
+    }
 }

@@ -42,14 +42,17 @@ public static class AudioAssets
         foreach (var extension in Extensions)
         {
             var file = Path.Combine(folder, name + extension);
-            if (File.Exists(file)) return LoadFile(file);
+            if (File.Exists(file)) return LoadFile(file, ClipSizeSetting.MaxClipBytes(assets.ContentDirectory));
         }
         throw new ContentException(Path.Combine(folder, name + ".wav"), "$",
             $"the file does not exist, nor {name}.ogg beside it; for a sound made in code use one of {string.Join(", ", SynthesizedClips.Names)}");
     }
 
     /// <summary>Decodes a WAV or Ogg file by its extension.</summary>
-    public static AudioClip LoadFile(string file)
+    public static AudioClip LoadFile(string file) => LoadFile(file, MaxClipBytes);
+
+    /// <summary>Decodes a WAV or Ogg file by its extension, refusing one that decodes to more than <paramref name="maxClipBytes"/>.</summary>
+    public static AudioClip LoadFile(string file, long maxClipBytes)
     {
         try
         {
@@ -57,8 +60,8 @@ public static class AudioAssets
             if (new FileInfo(file).Length == 0) throw new ContentException(file, "$", "the file is empty (or not a regular file)");
             using var stream = File.OpenRead(file);
             return file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)
-                ? OggDecoder.Decode(file, stream, MaxClipBytes)
-                : WavDecoder.Decode(file, stream, MaxClipBytes);
+                ? OggDecoder.Decode(file, stream, maxClipBytes)
+                : WavDecoder.Decode(file, stream, maxClipBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
