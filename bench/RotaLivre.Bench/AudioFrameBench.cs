@@ -39,7 +39,7 @@ public class AudioFrameBench
         _content = Path.Combine(Path.GetTempPath(), "rota-livre-audio-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_content, "scenes"));
         File.WriteAllText(Path.Combine(_content, "scenes", "index.json"), """{"scenes": ["Rua"]}""");
-        _runtime = new Runtime(new RuntimeOptions { ContentDirectory = _content, Log = new DebugLog(null, echoToConsole: false) });
+        _runtime = new Runtime(new RuntimeOptions { ContentDirectory = _content, Log = new DebugLog(null, echoToConsole: false), Setup = RotaLivre.Game.RotaLivreGame.Setup() });
         _mixer = _runtime.System<AudioMixer>();
         _runtime.CreateObject("Camera").AddComponent<AudioListener>();
         string[] clips = { "synth/musica-som", "synth/motor", "synth/musica-garagem", "synth/buzina" };

@@ -16,6 +16,7 @@ internal static class JogoEnviado
             Seed = 1,
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { typeof(DataGame).Assembly },
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
         runtime.Scenes.LoadSceneNow(cena);
         return runtime;

@@ -32,6 +32,7 @@ public sealed class RouteSearchGraphs : IDisposable
             ContentDirectory = Path.GetTempPath(),
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { typeof(GPS).Assembly },
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
         Gps = (GPS)_runtime.CreateObject("GPS").AddComponent(new GPS { points = Grid.Points });
         _runtime.Frame(0.02f);

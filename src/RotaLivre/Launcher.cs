@@ -1,3 +1,4 @@
+using RotaLivre.Benchmark;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
@@ -22,20 +23,22 @@ public static class Launcher
             Console.Error.WriteLine("Use --help para ver as opções.");
             return UsageError;
         }
-        var assemblies = new[] { GameAssembly.Assembly };
+        var setup = RotaLivreGame.Setup();
+        // The benchmark's orbiting camera is a component of the executable itself.
+        setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
         {
             case LaunchCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
             case LaunchCommand.Validate:
-                return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), assemblies);
+                return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
         using var device = new SystemDeviceServices();
-        try { session = GameSession.Start(options, assemblies, device); }
+        try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"rota-livre: the content cannot be loaded:{Environment.NewLine}{e.Message}");
@@ -49,7 +52,7 @@ public static class Launcher
         using (session)
         {
             if (options.Headless) return HeadlessHost.Run(session);
-            try { return WindowHost.Run(session); }
+            try { return WindowHost.Run(session, options.Benchmark ? RenderBenchmark.Run : null); }
             catch (WindowUnavailableException e)
             {
                 Console.Error.WriteLine($"rota-livre: {e.Message}");
@@ -58,9 +61,9 @@ public static class Launcher
         }
     }
 
-    private static int Validate(string contentDirectory, IReadOnlyList<System.Reflection.Assembly> assemblies)
+    private static int Validate(string contentDirectory, GameSetup setup)
     {
-        var errors = ContentValidator.Validate(contentDirectory, assemblies);
+        var errors = ContentValidator.Validate(contentDirectory, setup);
         foreach (var e in errors) Console.Error.WriteLine(e);
         if (errors.Count > 0)
         {

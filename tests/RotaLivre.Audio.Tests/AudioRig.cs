@@ -1,6 +1,7 @@
 using RotaLivre.Engine.Audio;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
+using RotaLivre.Game;
 
 namespace RotaLivre.Audio.Tests;
 
@@ -23,6 +24,7 @@ public sealed class AudioRig : IDisposable
             ContentDirectory = _directory,
             Seed = 1,
             Log = new DebugLog(null, echoToConsole: false),
+            Setup = RotaLivreGame.Setup(),
         });
         beforeMixer?.Invoke(Runtime);
         _ = Mixer;

@@ -122,7 +122,7 @@ public sealed class DamagedClipTests : IDisposable
         using var rig = new AudioRig();
         Directory.CreateDirectory(Path.Combine(rig.ContentDirectory, "settings"));
         File.WriteAllText(ClipSizeSetting.PathIn(rig.ContentDirectory), json);
-        var error = Assert.Single(new AudioFilesCheck().Check(rig.Runtime.Content));
+        var error = Assert.Single(rig.Runtime.Content.CheckSettings());
         Assert.Equal(ClipSizeSetting.PathIn(rig.ContentDirectory), error.File);
         Assert.Contains(message, error.Message);
     }

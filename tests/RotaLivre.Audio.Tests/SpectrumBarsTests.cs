@@ -2,6 +2,7 @@ using RotaLivre.Engine.Audio;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.UI;
+using RotaLivre.Game;
 
 namespace RotaLivre.Audio.Tests;
 
@@ -12,7 +13,7 @@ public sealed class SpectrumBarsTests
     [Fact]
     public void The_test_scene_plays_music_whose_spectrum_moves_the_bars()
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentDirectory = GameContent, Log = new DebugLog(null, echoToConsole: false) });
+        using var rt = new Runtime(new RuntimeOptions { ContentDirectory = GameContent, Log = new DebugLog(null, echoToConsole: false), Setup = RotaLivreGame.Setup() });
         rt.Scenes.LoadSceneNow("TesteBarrasDeSom");
         var bars = rt.FindObjectOfType<SpectrumBars>()!;
         var history = new List<float[]>();
@@ -31,7 +32,7 @@ public sealed class SpectrumBarsTests
     [Fact]
     public void The_test_scene_buttons_click_and_pause_the_music()
     {
-        using var rt = new Runtime(new RuntimeOptions { ContentDirectory = GameContent, Log = new DebugLog(null, echoToConsole: false) });
+        using var rt = new Runtime(new RuntimeOptions { ContentDirectory = GameContent, Log = new DebugLog(null, echoToConsole: false), Setup = RotaLivreGame.Setup() });
         rt.Scenes.LoadSceneNow("TesteBarrasDeSom");
         rt.Frame(1 / 60f);
         var music = rt.Find("Musica")!.GetComponent<AudioSource>()!;

@@ -1,10 +1,14 @@
 using RotaLivre.Engine.Audio;
+using RotaLivre.Game;
 
 namespace RotaLivre.Audio.Tests;
 
 public sealed class SynthesizedClipTests
 {
-    public static TheoryData<string> Names => new(SynthesizedClips.Names);
+    // The game's own sounds, as its setup registers them.
+    private static readonly SynthesizedClips Sounds = RotaLivreGame.Setup().Sounds;
+
+    public static TheoryData<string> Names => new(Sounds.Names);
 
     public static TheoryData<string> Loops => new() { "synth/motor", "synth/musica-garagem", "synth/musica-som" };
 
@@ -12,7 +16,7 @@ public sealed class SynthesizedClipTests
     [MemberData(nameof(Names))]
     public void Every_synthesised_clip_is_48_kHz_audible_and_within_full_scale(string name)
     {
-        var clip = SynthesizedClips.Create(name);
+        var clip = Sounds.Create(name);
         Assert.Equal(48_000, clip.SampleRate);
         Assert.All(clip.Samples, v => Assert.True(float.IsFinite(v) && Math.Abs(v) <= 1f));
         Assert.InRange(clip.Samples.Max(Math.Abs), 0.3f, 0.95f);
@@ -22,7 +26,7 @@ public sealed class SynthesizedClipTests
     [MemberData(nameof(Loops))]
     public void A_loop_joins_its_end_to_its_start_as_smoothly_as_any_other_point(string name)
     {
-        var clip = SynthesizedClips.Create(name);
+        var clip = Sounds.Create(name);
         for (var ch = 0; ch < clip.Channels; ch++)
         {
             var seam = Math.Abs(clip.Sample(0, ch) - clip.Sample(clip.FrameCount - 1, ch));
@@ -38,7 +42,7 @@ public sealed class SynthesizedClipTests
     [InlineData("synth/musica-som")]
     public void The_music_loops_last_several_seconds_and_carry_most_of_their_weight_in_the_bass(string name)
     {
-        var clip = SynthesizedClips.Create(name);
+        var clip = Sounds.Create(name);
         Assert.InRange(clip.Length, 4f, 20f);
         using var rig = new AudioRig();
         var source = rig.Source(clip, s => s.loop = true);
@@ -63,7 +67,7 @@ public sealed class SynthesizedClipTests
     public void The_horn_sounds_two_tones_a_major_third_apart()
     {
         using var rig = new AudioRig();
-        var source = rig.Source(SynthesizedClips.Create("synth/buzina"));
+        var source = rig.Source(Sounds.Create("synth/buzina"));
         source.Play();
         rig.Step(20);
         var spectrum = new float[4096]; // 5.86 Hz a bin
@@ -81,7 +85,7 @@ public sealed class SynthesizedClipTests
     public void The_engine_hum_rises_with_the_pitch_the_vehicle_sets(float pitch)
     {
         using var rig = new AudioRig();
-        var source = rig.Source(SynthesizedClips.Create("synth/motor"), s => { s.loop = true; s.pitch = pitch; });
+        var source = rig.Source(Sounds.Create("synth/motor"), s => { s.loop = true; s.pitch = pitch; });
         source.Play();
         rig.Step(20);
         var spectrum = new float[8192]; // 2.93 Hz a bin
@@ -93,7 +97,7 @@ public sealed class SynthesizedClipTests
     [Fact]
     public void Synthesis_repeats_sample_for_sample()
     {
-        foreach (var name in SynthesizedClips.Names)
-            Assert.Equal(SynthesizedClips.Create(name).Samples, SynthesizedClips.Create(name).Samples);
+        foreach (var name in Sounds.Names)
+            Assert.Equal(Sounds.Create(name).Samples, Sounds.Create(name).Samples);
     }
 }

@@ -43,6 +43,31 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("no setting 'nome'", bad.Errors);
     }
 
+    // What the game registers (its quality file, its code check) is checked by validate and at start-up.
+    [Theory]
+    [InlineData("settings/qualidade.json", "\"maxPointLights\": 8,", "\"maxPointLights\": 12,", "validate", "at $.levels[4].maxPointLights")]
+    [InlineData("settings/qualidade.json", "\"default\": 3", "\"default\": 9", "validate", "at $.default")]
+    [InlineData("settings/qualidade.json", "\"levels\": [", "\"levels\": [[", "--headless", "malformed JSON")]
+    [InlineData("settings/codigo.json", null, null, "validate", "does not exist")]
+    public void The_games_own_settings_and_checks_catch_a_broken_copy(string file, string? find, string? replace, string command, string problem)
+    {
+        var copy = _game.File("content");
+        CopyDirectory(GameProcess.ShippedContent, copy);
+        var path = Path.Combine(copy, file);
+        if (find is null) System.IO.File.Delete(path);
+        else
+        {
+            var text = System.IO.File.ReadAllText(path);
+            var at = text.IndexOf(find, StringComparison.Ordinal);
+            Assert.True(at >= 0, $"{file} no longer holds {find}");
+            System.IO.File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+        }
+        var r = command == "validate" ? _game.Run("validate", "--content", copy) : _game.Run("--headless", "--frames", "5", "--content", copy);
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains(Path.GetFileName(file), r.Errors);
+        Assert.Contains(problem, r.Errors);
+    }
+
     [Fact]
     public void A_corrupt_preference_file_is_moved_aside_and_the_run_goes_on()
     {

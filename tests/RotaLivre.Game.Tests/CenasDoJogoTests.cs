@@ -38,7 +38,7 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal(1900f, jogo.Prefs.GetFloat("Dinheiro"));
         Assert.Equal("R$ 1.900", jogo.Texto("Canvas/Dinheiro"));
         // The camera has settled behind the truck, looking at it.
-        var camera = jogo.Objeto("CameraPrincipal").Transform;
+        var camera = jogo.Objeto("CameraRig/CameraPrincipal").Transform;
         var paraOCaminhao = Vector3.Normalize(caminhao.Position - camera.Position);
         Assert.True(Vector3.Dot(camera.Forward, paraOCaminhao) > 0.95f);
         Assert.InRange(Vector3.Distance(camera.Position, caminhao.Position), 8f, 13f);

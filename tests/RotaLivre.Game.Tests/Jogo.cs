@@ -30,6 +30,7 @@ public sealed class Jogo : IDisposable
             Log = Log,
             Culture = CultureInfo.GetCultureInfo(cultura),
             ComponentAssemblies = new[] { typeof(DataGame).Assembly, typeof(Jogo).Assembly },
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
     }
 

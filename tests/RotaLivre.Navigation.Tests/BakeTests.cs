@@ -50,10 +50,10 @@ public sealed class BakeTests : IDisposable
     }
 
     private static List<ContentError> Check(string directory) =>
-        new GpsBakeCheck().Check(new ContentLibrary(directory, new[] { GameAssembly.Assembly })).ToList();
+        new GpsBakeCheck().Check(new ContentLibrary(directory, RotaLivreGame.Setup().Content)).ToList();
 
     private GPS LoadedGps(string scene = "Cidade") =>
-        new ContentLibrary(_content.Directory, new[] { GameAssembly.Assembly }).BuildScene(scene)
+        new ContentLibrary(_content.Directory, RotaLivreGame.Setup().Content).BuildScene(scene)
             .SelectMany(r => r.SelfAndDescendants()).Select(o => o.GetComponent<GPS>()).First(g => g is not null)!;
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class BakeTests : IDisposable
             p => { Assert.Equal(new[] { 1 }, p.neighbours); Assert.Equal(Vector3.Zero, p.position); Assert.Equal(0, p.weight); },
             p => { Assert.Equal(new[] { 0, 2 }, p.neighbours); Assert.Equal(new Vector3(0, 0, 30), p.position); },
             p => { Assert.Equal(new[] { 1 }, p.neighbours); Assert.Equal(new Vector3(0.5f, 0, 60), p.position); Assert.Equal(7, p.weight); });
-        var template = new ContentLibrary(_content.Directory, new[] { GameAssembly.Assembly }).BuildTemplate("navegacao/GPS").GetComponent<GPS>()!;
+        var template = new ContentLibrary(_content.Directory, RotaLivreGame.Setup().Content).BuildTemplate("navegacao/GPS").GetComponent<GPS>()!;
         Assert.Equal(new[] { 1 }, template.points[0].neighbours);
         Assert.Contains("GPS 'GPS': 3 node(s) baked, 2 index(es) corrected", output);
         Assert.Empty(Check(_content.Directory));
@@ -161,7 +161,7 @@ public sealed class BakeTests : IDisposable
         _content.Write("scenes/Cidade.scene.json", Baked.Replace(find, replace));
 
         // Other checks of the game may speak about other files of this bare folder; only the scene's errors count here.
-        var errors = ContentValidator.Validate(_content.Directory, new[] { GameAssembly.Assembly })
+        var errors = ContentValidator.Validate(_content.Directory, RotaLivreGame.Setup())
             .Where(e => e.File == _content.PathOf("scenes/Cidade.scene.json")).ToList();
 
         Assert.NotEmpty(errors);

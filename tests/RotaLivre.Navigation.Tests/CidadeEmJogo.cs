@@ -29,6 +29,7 @@ public sealed class CidadeEmJogo : IDisposable
             Seed = 1,
             Log = Log,
             ComponentAssemblies = new[] { GameAssembly.Assembly },
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
         Runtime.Scenes.LoadSceneNow("Cidade");
         Runtime.Frame(Quadro);

@@ -28,6 +28,7 @@ public sealed class CidadeGPSTests
     {
         using var jogo = new CidadeEmJogo(veiculo);
         jogo.Clicar(cidade);
+        jogo.Clicar("Destinos (J)");
         jogo.Clicar(botao);
 
         var gps = jogo.Gps;
@@ -74,6 +75,7 @@ public sealed class CidadeGPSTests
     {
         using var jogo = new CidadeEmJogo(3);
         jogo.Clicar("São Paulo");
+        jogo.Clicar("Destinos (J)");
         jogo.Clicar("Ir ao posto");
         var gps = jogo.Gps;
         var antiga = gps.rota.ToList();
@@ -104,7 +106,7 @@ public sealed class CidadeGPSTests
     {
         var content = ContentPaths.DefaultContentDirectory();
         var cidade = Path.Combine(content, "scenes", "Cidade.scene.json");
-        var errors = new GpsBakeCheck().Check(new ContentLibrary(content, new[] { GameAssembly.Assembly }));
+        var errors = new GpsBakeCheck().Check(new ContentLibrary(content, RotaLivreGame.Setup().Content));
         Assert.DoesNotContain(errors, e => Path.GetFullPath(e.File) == Path.GetFullPath(cidade));
 
         using var jogo = new CidadeEmJogo(1);
@@ -122,7 +124,7 @@ public sealed class CidadeGPSTests
     public void The_main_camera_shows_the_line_but_not_the_map_icons_and_the_map_sits_clear_of_the_panels()
     {
         using var jogo = new CidadeEmJogo(1);
-        var principal = jogo.Objeto("CameraPrincipal").Owner.GetComponent<Camera>()!;
+        var principal = jogo.Objeto("CameraRig/CameraPrincipal").Owner.GetComponent<Camera>()!;
         var mapa = jogo.Objeto("Minimapa/CameraMapa").Owner.GetComponent<Camera>()!;
         var camadaMapa = jogo.Objeto("Minimapa/IconeJogador").Owner.Layer;
         Assert.True(principal.Draws(RouteDrawer.CamadaRota) && principal.Draws(0));

@@ -24,6 +24,7 @@ public sealed class NavigationWorld : IDisposable
             Seed = 1,
             Log = Log,
             ComponentAssemblies = new[] { typeof(GPS).Assembly },
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
     }
 

@@ -24,6 +24,7 @@ public sealed class TesteGPSSceneTests : IDisposable
             ContentDirectory = ContentPaths.DefaultContentDirectory(),
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { GameAssembly.Assembly },
+            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
         });
         _rt.Scenes.LoadSceneNow("TesteGPS");
         _rt.Frame(Frame);
@@ -48,7 +49,7 @@ public sealed class TesteGPSSceneTests : IDisposable
     [Fact]
     public void The_scene_ships_with_a_current_bake_and_cameras_that_show_the_line()
     {
-        Assert.Empty(new GpsBakeCheck().Check(new ContentLibrary(ContentPaths.DefaultContentDirectory(), new[] { GameAssembly.Assembly })));
+        Assert.Empty(new GpsBakeCheck().Check(new ContentLibrary(ContentPaths.DefaultContentDirectory(), RotaLivreGame.Setup().Content)));
         Assert.Equal(-1, _rt.Scenes.CurrentBuildIndex);
         var line = _gps.routeDrawer!.line!;
         var map = _rt.Find("Minimapa/CameraMapa")!.GetComponent<Camera>()!;

@@ -1,15 +1,11 @@
 namespace RotaLivre.Engine.Content;
 
 /// <summary>
-/// Finds assets by name through a loader per asset type; each name is loaded once and shared. Subsystems
-/// add their loaders (materials, textures, clips) with <see cref="AddLoader{T}"/>.
+/// Finds assets by name through a loader per asset type; each name is loaded once and shared. The loaders come
+/// from the game's setup (materials, textures, clips), and tests may add their own with <see cref="AddLoader{T}"/>.
 /// </summary>
 public sealed class AssetRegistry
 {
-    /// <summary>Loaders every registry starts with; subsystems add theirs in static constructors or at startup.</summary>
-    private static readonly Dictionary<Type, Func<AssetRegistry, string, Asset>> DefaultLoaders = new();
-    private static readonly object Gate = new();
-
     private readonly Dictionary<Type, Func<AssetRegistry, string, Asset>> _loaders;
     private readonly Dictionary<(Type, string), Asset> _cache = new();
 
@@ -18,16 +14,10 @@ public sealed class AssetRegistry
 
     public string ContentDirectory { get; }
 
-    public AssetRegistry(string contentDirectory)
+    public AssetRegistry(string contentDirectory, IReadOnlyDictionary<Type, Func<AssetRegistry, string, Asset>>? loaders = null)
     {
         ContentDirectory = contentDirectory;
-        lock (Gate) _loaders = new Dictionary<Type, Func<AssetRegistry, string, Asset>>(DefaultLoaders);
-    }
-
-    /// <summary>Registers a loader for every registry created from now on. The loader throws <see cref="ContentException"/> on bad data.</summary>
-    public static void AddDefaultLoader<T>(Func<AssetRegistry, string, T> loader) where T : Asset
-    {
-        lock (Gate) DefaultLoaders[typeof(T)] = loader;
+        _loaders = loaders is null ? new() : new Dictionary<Type, Func<AssetRegistry, string, Asset>>(loaders);
     }
 
     public void AddLoader<T>(Func<AssetRegistry, string, T> loader) where T : Asset => _loaders[typeof(T)] = loader;

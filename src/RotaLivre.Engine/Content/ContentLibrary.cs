@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using RotaLivre.Engine.Core;
@@ -14,7 +13,6 @@ namespace RotaLivre.Engine.Content;
 public sealed partial class ContentLibrary
 {
     private const int MaxTemplateDepth = 16;
-    private static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private IReadOnlyList<string>? _sceneNames;
     private List<string>? _layers;
@@ -24,14 +22,15 @@ public sealed partial class ContentLibrary
     public ComponentTypeRegistry Types { get; }
     public AssetRegistry Assets { get; }
 
-    public ContentLibrary(string directory, IEnumerable<Assembly> componentAssemblies)
+    /// <summary>What the game registered: component assemblies, asset loaders, settings files, checks.</summary>
+    public ContentSetup Setup { get; }
+
+    public ContentLibrary(string directory, ContentSetup setup)
     {
         Directory = Path.GetFullPath(directory);
-        Types = new ComponentTypeRegistry(componentAssemblies);
-        Audio.AudioAssets.Register();
-        Assets = new AssetRegistry(Directory);
-        Assets.AddLoader(Rendering.MaterialFile.Load);
-        Assets.AddLoader(Rendering.TextureFile.Load);
+        Setup = setup;
+        Types = new ComponentTypeRegistry(setup.ComponentAssemblies);
+        Assets = new AssetRegistry(Directory, setup.AssetLoaders);
     }
 
     public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");
@@ -53,6 +52,15 @@ public sealed partial class ContentLibrary
             if (names[i] == name) return i;
         return -1;
     }
+
+    /// <summary>
+    /// Whether building checks the scene names that fields and event arguments give (<see cref="SceneNameAttribute"/>).
+    /// <c>validate</c> turns it on; a running game leaves it off, so a button naming a missing scene only logs
+    /// when pressed and the rest of its scene still loads.
+    /// </summary>
+    public bool ChecksSceneNames { get; set; }
+
+    internal bool SceneCheck(string name) => !ChecksSceneNames || HasScene(name);
 
     /// <summary>A scene in the list, or a scene file outside it (test scenes, whose build index is -1).</summary>
     public bool HasScene(string name) => BuildIndexOf(name) >= 0 || (IsSafeName(name) && File.Exists(ScenePath(name)));
@@ -137,7 +145,7 @@ public sealed partial class ContentLibrary
     /// <summary>Builds a fresh copy of a template, detached from any runtime.</summary>
     public SceneObject BuildTemplate(string name)
     {
-        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types, SceneExists = HasScene };
+        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types, SceneExists = SceneCheck };
         var built = TryBuildTemplate(name, 0, ctx, "$");
         if (built is null || ctx.Errors.Count > 0) throw new ContentException(ctx.Errors);
         return built;
@@ -208,7 +216,7 @@ public sealed partial class ContentLibrary
     internal static JsonDocument Parse(string file, string text)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, JsonOptions); }
+        try { doc = JsonDocument.Parse(text, ContentJson.DocumentOptions); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");

@@ -2,8 +2,8 @@ namespace RotaLivre.Engine.Content;
 
 /// <summary>
 /// An extra check of the content that <c>validate</c> runs besides loading every file: for example that a
-/// road graph's baked data still matches its authored nodes. Classes with a parameterless constructor in the
-/// component assemblies are found and run.
+/// road graph's baked data still matches its authored nodes. The game registers its checks in its setup
+/// (<see cref="ContentSetup.Checks"/>).
 /// </summary>
 public interface IContentCheck
 {

@@ -29,7 +29,7 @@ internal sealed class ObjectBuilder
     {
         _library = library;
         _templateDepth = templateDepth;
-        Context = new BindContext { File = file, ResolvePath = resolve, Assets = library.Assets, Types = library.Types, SceneExists = library.HasScene };
+        Context = new BindContext { File = file, ResolvePath = resolve, Assets = library.Assets, Types = library.Types, SceneExists = library.SceneCheck };
     }
 
     public SceneObject? BuildObject(JsonElement e, string path, SceneObject? parent)

@@ -7,6 +7,7 @@ namespace RotaLivre.Engine.Core;
 public sealed class GameTime
 {
     private double _time;
+    private double _unscaledTime;
 
     public float DeltaTime { get; private set; }
     public float Time => (float)_time;
@@ -24,6 +25,12 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Seconds of frames since the game started, paused or not: input scripts, key holds and run limits go by
+    /// this clock, so a paused game can still be driven and ended.
+    /// </summary>
+    public double UnscaledTimeExact => _unscaledTime;
+
     internal void BeginFrame(float frameSeconds)
     {
         UnscaledDeltaTime = frameSeconds;
@@ -33,6 +40,7 @@ public sealed class GameTime
     internal void EndFrame()
     {
         _time += DeltaTime;
+        _unscaledTime += UnscaledDeltaTime;
         FrameCount++;
     }
 }

@@ -43,6 +43,9 @@ public sealed partial class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public ContentLibrary Content { get; }
+
+    /// <summary>What the game registered before this runtime was built.</summary>
+    public GameSetup Setup { get; }
     public SceneManager Scenes { get; }
     public bool Headless => Options.Headless;
 
@@ -63,7 +66,11 @@ public sealed partial class Runtime : IDisposable
         Culture = options.Culture;
         Routines = new RoutineRunner(Time);
         DelayedCalls = new DelayedCalls(Time);
-        Content = new ContentLibrary(options.ContentDirectory, options.ComponentAssemblies);
+        Setup = options.Setup ?? GameSetup.Standard();
+        foreach (var assembly in options.ComponentAssemblies)
+            if (!Setup.Content.ComponentAssemblies.Contains(assembly)) Setup.Content.ComponentAssemblies.Add(assembly);
+        Setup.Input.ApplyTo(Input);
+        Content = new ContentLibrary(options.ContentDirectory, Setup.Content);
         Scenes = new SceneManager(this);
         InitPreferences();
     }
@@ -92,7 +99,7 @@ public sealed partial class Runtime : IDisposable
     public void Frame(float frameSeconds)
     {
         Time.BeginFrame(frameSeconds);
-        Input.BeginFrame(Time.TimeExact, Time.DeltaTime);
+        Input.BeginFrame(Time.UnscaledTimeExact, Time.UnscaledDeltaTime);
         Scenes.PollBackgroundLoad();
         ForEachSystem(static s => s.BeforeFrame());
         RunPendingStarts();

@@ -17,7 +17,12 @@ public sealed class RuntimeOptions
     /// <summary>Path of the preference store file; null keeps the store in memory only.</summary>
     public string? PreferencesPath { get; init; }
 
-    /// <summary>Assemblies whose components content files may name (the engine's own is always included).</summary>
+    /// <summary>What the game registered; null gives the engine's standard setup (<see cref="GameSetup.Standard()"/>).</summary>
+    public GameSetup? Setup { get; init; }
+
+    /// <summary>
+    /// Assemblies whose components content files may name, besides the setup's (the engine's own is always included).
+    /// </summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
 
     public bool Headless { get; init; } = true;

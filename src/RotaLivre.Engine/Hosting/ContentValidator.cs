@@ -1,23 +1,29 @@
 using System.Reflection;
 using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Rendering;
 
 namespace RotaLivre.Engine.Hosting;
 
 /// <summary>
 /// Checks the whole content folder and reports every problem, not just the first: the scene list, every
-/// scene file, every template, every material, the layer names, and the extra checks of the game.
+/// scene file, every template, every material, the layer names, the settings files and the checks the game
+/// registered.
 /// </summary>
 public static class ContentValidator
 {
     /// <summary>Starts the message of a problem that was a fault of the check, not of the content.</summary>
     public const string Unexpected = "the check failed unexpectedly";
 
-    public static List<ContentError> Validate(string contentDirectory, IReadOnlyList<Assembly> componentAssemblies)
+    /// <summary>Validates with the engine's standard setup and these component assemblies (tools and tests).</summary>
+    public static List<ContentError> Validate(string contentDirectory, IReadOnlyList<Assembly> componentAssemblies) =>
+        Validate(contentDirectory, GameSetup.Standard(componentAssemblies));
+
+    public static List<ContentError> Validate(string contentDirectory, GameSetup setup)
     {
         var errors = new List<ContentError>();
         ContentLibrary library;
-        try { library = new ContentLibrary(contentDirectory, componentAssemblies); }
+        try { library = new ContentLibrary(contentDirectory, setup.Content) { ChecksSceneNames = true }; }
         catch (InvalidOperationException e) { return new() { new ContentError(contentDirectory, "$", e.Message) }; }
         void Try(Action a, string file)
         {
@@ -58,16 +64,9 @@ public static class ContentValidator
                 Try(() => build(name), file);
             }
         }
-        foreach (var check in FindChecks(componentAssemblies))
+        Try(() => errors.AddRange(library.CheckSettings()), library.Directory);
+        foreach (var check in setup.Content.Checks)
             Try(() => errors.AddRange(check.Check(library).ToList()), library.Directory);
         return ContentError.Condense(errors.Distinct());
-    }
-
-    private static IEnumerable<IContentCheck> FindChecks(IReadOnlyList<Assembly> assemblies)
-    {
-        foreach (var a in assemblies.Append(typeof(IContentCheck).Assembly).Distinct())
-            foreach (var t in a.GetTypes())
-                if (!t.IsAbstract && typeof(IContentCheck).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-                    yield return (IContentCheck)Activator.CreateInstance(t)!;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Diagnostics;
@@ -30,7 +29,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Builds the runtime and loads the first scene. Throws ContentException or InputScriptException.</summary>
-    public static GameSession Start(LaunchOptions options, IReadOnlyList<Assembly> componentAssemblies, IDeviceServices device)
+    public static GameSession Start(LaunchOptions options, GameSetup setup, IDeviceServices device)
     {
         var script = options.ScriptPath is { } path ? new InputScriptRunner(InputScript.ParseFile(path), path) : null;
         var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
@@ -42,11 +41,13 @@ public sealed class GameSession : IDisposable
             Culture = CultureInfo.GetCultureInfo(options.Culture),
             Device = device,
             PreferencesPath = options.PreferencesPath ?? PreferenceStore.DefaultPath(),
-            ComponentAssemblies = componentAssemblies,
+            Setup = setup,
             Headless = options.Headless,
         });
         try
         {
+            // A broken settings file stops the start like a broken scene, with every problem listed.
+            if (runtime.Content.CheckSettings() is { Count: > 0 } settingsErrors) throw new Content.ContentException(settingsErrors);
             var first = options.Scene ?? runtime.Content.SceneNames[0];
             if (!runtime.Content.HasScene(first))
                 throw new Content.ContentException(runtime.Content.SceneIndexPath, "$.scenes", $"there is no scene named \"{first}\"");
@@ -77,7 +78,7 @@ public sealed class GameSession : IDisposable
         Runtime.Frame(frameSeconds);
         if (Runtime.QuitRequested) return false;
         if (Options.Frames is { } n && Runtime.Time.FrameCount >= n) return false;
-        if (Options.Seconds is { } s && Runtime.Time.TimeExact >= s - 1e-9) return false;
+        if (Options.Seconds is { } s && Runtime.Time.UnscaledTimeExact >= s - 1e-9) return false;
         return true;
     }
 

@@ -27,7 +27,7 @@ public sealed class InputScriptRunner
     /// <summary>Applies due actions; call right before <see cref="Runtime.Frame"/>. Throws <see cref="InputScriptException"/>.</summary>
     public void BeforeFrame(Runtime runtime)
     {
-        var now = runtime.Time.TimeExact;
+        var now = runtime.Time.UnscaledTimeExact;
         if (_releaseMouse)
         {
             runtime.Input.SetScriptMouseButton(0, false);

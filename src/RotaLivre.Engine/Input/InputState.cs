@@ -41,18 +41,16 @@ public sealed class InputState
     /// also drive the truck or pay money; the UI reads the keys through the raw queries.
     /// </summary>
     public bool KeyboardTakenByText { get; set; }
+
+    /// <summary>
+    /// Set by game code that reads the next key itself (a key-binding field), so that key does not also do
+    /// what it does in the game; game code sees no keys while it is set, as with a text field.
+    /// </summary>
+    public bool KeyboardCaptured { get; set; }
+
+    private bool KeyboardBlocked => KeyboardTakenByText || KeyboardCaptured;
     public float MouseWheel { get; private set; }
     private float _pendingWheel;
-
-    public InputState()
-    {
-        DefineAxis(new AxisDefinition { Name = "Horizontal", Positive = new[] { Key.D, Key.RightArrow }, Negative = new[] { Key.A, Key.LeftArrow } });
-        DefineAxis(new AxisDefinition { Name = "Vertical", Positive = new[] { Key.W, Key.UpArrow }, Negative = new[] { Key.S, Key.DownArrow } });
-        DefineButton("Sprint", Key.LeftShift, Key.RightShift);
-        DefineButton("Aim", Key.Q);
-        DefineButton("Aim Shoulder", Key.Tab);
-        DefineButton("Jump", Key.Space);
-    }
 
     public void DefineAxis(AxisDefinition axis)
     {
@@ -61,6 +59,31 @@ public sealed class InputState
     }
 
     public void DefineButton(string name, params Key[] keys) => _buttons[name] = keys;
+
+    /// <summary>The definition of a named axis, or null; rebinding replaces it with <see cref="DefineAxis"/>.</summary>
+    public AxisDefinition? Axis(string name) => _axes.GetValueOrDefault(name);
+
+    /// <summary>The keys of a named button, or none.</summary>
+    public IReadOnlyList<Key> ButtonKeys(string name) => _buttons.TryGetValue(name, out var keys) ? keys : Array.Empty<Key>();
+
+    /// <summary>Every key some named button uses, for telling whether a key is free.</summary>
+    public IEnumerable<Key> AllButtonKeys() => _buttons.Values.SelectMany(k => k);
+
+    /// <summary>
+    /// The first key that went down this frame, read raw (a key-capture field wants it even while a text
+    /// field has the keyboard); false when none did.
+    /// </summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (!_held[i] || _previous[i]) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
 
     // ---- Feeding (hosts, scripts, on-screen controls) ----
 
@@ -114,7 +137,7 @@ public sealed class InputState
     private float Ease(AxisDefinition axis, float value, float dt)
     {
         var target = 0f;
-        if (KeyboardTakenByText) goto eased;
+        if (KeyboardBlocked) goto eased;
         foreach (var k in axis.Positive) if (_held[(int)k]) { target += 1f; break; }
         foreach (var k in axis.Negative) if (_held[(int)k]) { target -= 1f; break; }
         eased:
@@ -129,9 +152,9 @@ public sealed class InputState
 
     // ---- Reading (game code) ----
 
-    public bool GetKey(Key key) => !KeyboardTakenByText && GetKeyRaw(key);
-    public bool GetKeyDown(Key key) => !KeyboardTakenByText && GetKeyDownRaw(key);
-    public bool GetKeyUp(Key key) => !KeyboardTakenByText && !_held[(int)key] && _previous[(int)key];
+    public bool GetKey(Key key) => !KeyboardBlocked && GetKeyRaw(key);
+    public bool GetKeyDown(Key key) => !KeyboardBlocked && GetKeyDownRaw(key);
+    public bool GetKeyUp(Key key) => !KeyboardBlocked && !_held[(int)key] && _previous[(int)key];
 
     /// <summary>The key as the devices have it, even while a text field has the keyboard (for the UI itself).</summary>
     public bool GetKeyRaw(Key key) => _held[(int)key];
@@ -158,7 +181,7 @@ public sealed class InputState
     {
         if (_axisOverrides.TryGetValue(name, out var o) && _now < o.Until) return MathF.Sign(o.Value);
         var v = 0f;
-        if (!KeyboardTakenByText && _axes.TryGetValue(name, out var axis))
+        if (!KeyboardBlocked && _axes.TryGetValue(name, out var axis))
         {
             foreach (var k in axis.Positive) if (_held[(int)k]) { v += 1; break; }
             foreach (var k in axis.Negative) if (_held[(int)k]) { v -= 1; break; }

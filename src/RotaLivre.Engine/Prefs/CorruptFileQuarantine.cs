@@ -33,6 +33,6 @@ internal static class CorruptFileQuarantine
                 // Someone else took this name between the check and the move; try the next one.
             }
         }
-        throw new IOException($"Todos os nomes de \"{stem}\" até \"{stem}-{MaxAttempts}\" já existem.");
+        throw new IOException($"Every name from \"{stem}\" to \"{stem}-{MaxAttempts}\" already exists.");
     }
 }

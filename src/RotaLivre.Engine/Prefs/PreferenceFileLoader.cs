@@ -16,7 +16,7 @@ internal static class PreferenceFileLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return SetAside(path, $"não foi possível ler o arquivo ({e.Message})", logError, services);
+            return SetAside(path, $"the file cannot be read ({e.Message})", logError, services);
         }
 
         try
@@ -36,14 +36,14 @@ internal static class PreferenceFileLoader
         try
         {
             string movedTo = services.MoveAside(path, now);
-            logError($"Preferências corrompidas em \"{path}\": {problem}. O arquivo foi movido para \"{movedTo}\" "
-                + "e o jogo começa com as preferências padrão.");
+            logError($"Corrupt preferences in \"{path}\": {problem}. The file was moved to \"{movedTo}\" "
+                + "and the game starts with default preferences.");
             return Fresh();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            logError($"Preferências corrompidas em \"{path}\": {problem}. Não foi possível mover o arquivo para o lado "
-                + $"({e.Message}); para não apagar o original, nenhuma preferência desta sessão será salva em \"{path}\".");
+            logError($"Corrupt preferences in \"{path}\": {problem}. The file could not be moved aside "
+                + $"({e.Message}); so as not to destroy the original, no preference of this session will be saved to \"{path}\".");
             return new LoadedPreferences([], WriteBlocked: true);
         }
     }

@@ -16,53 +16,53 @@ internal static class PreferenceFileReader
         using JsonDocument document = ParseJson(SkipByteOrderMark(content));
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
-            throw Corrupt($"o conteúdo deveria ser um objeto JSON, mas é {Describe(root.ValueKind)}");
+            throw Corrupt($"the content should be a JSON object, but is {Describe(root.ValueKind)}");
 
         JsonElement? format = null;
         JsonElement? entries = null;
         foreach (JsonProperty property in root.EnumerateObject())
         {
-            string name = NameOf(property, "no topo do arquivo");
+            string name = NameOf(property, "at the top of the file");
             switch (name)
             {
                 case FormatProperty when format is null: format = property.Value; break;
                 case EntriesProperty when entries is null: entries = property.Value; break;
-                case FormatProperty or EntriesProperty: throw Corrupt($"a propriedade \"{name}\" aparece duas vezes");
-                default: throw Corrupt($"propriedade desconhecida \"{name}\" no topo do arquivo");
+                case FormatProperty or EntriesProperty: throw Corrupt($"the property \"{name}\" appears twice");
+                default: throw Corrupt($"unknown property \"{name}\" at the top of the file");
             }
         }
 
         CheckFormat(format);
         if (entries is not { } entriesElement)
-            throw Corrupt($"falta a propriedade \"{EntriesProperty}\"");
+            throw Corrupt($"the property \"{EntriesProperty}\" is missing");
         if (entriesElement.ValueKind != JsonValueKind.Object)
-            throw Corrupt($"\"{EntriesProperty}\" deveria ser um objeto, mas é {Describe(entriesElement.ValueKind)}");
+            throw Corrupt($"\"{EntriesProperty}\" should be an object, but is {Describe(entriesElement.ValueKind)}");
 
         var result = new Dictionary<string, PreferenceValue>();
         foreach (JsonProperty entry in entriesElement.EnumerateObject())
         {
-            string key = NameOf(entry, $"em \"{EntriesProperty}\"");
+            string key = NameOf(entry, $"in \"{EntriesProperty}\"");
             if (!result.TryAdd(key, ReadValue(key, entry.Value)))
-                throw Corrupt($"a chave \"{key}\" aparece duas vezes em \"{EntriesProperty}\"");
+                throw Corrupt($"the key \"{key}\" appears twice in \"{EntriesProperty}\"");
         }
         return result;
     }
 
     private static PreferenceValue ReadValue(string key, JsonElement element)
     {
-        string where = $"na chave \"{key}\"";
+        string where = $"at key \"{key}\"";
         if (element.ValueKind != JsonValueKind.Object)
-            throw Corrupt($"{where}: o valor deveria ser um objeto como {{\"int\":0}}, mas é {Describe(element.ValueKind)}");
+            throw Corrupt($"{where}: the value should be an object such as {{\"int\":0}}, but is {Describe(element.ValueKind)}");
 
         JsonProperty? tagged = null;
         foreach (JsonProperty property in element.EnumerateObject())
         {
             if (tagged is { } first)
-                throw Corrupt($"{where}: o valor deveria ter um único tipo, mas tem \"{NameOf(first, where)}\" e \"{NameOf(property, where)}\"");
+                throw Corrupt($"{where}: the value should have a single kind, but has \"{NameOf(first, where)}\" and \"{NameOf(property, where)}\"");
             tagged = property;
         }
         if (tagged is not { } value)
-            throw Corrupt($"{where}: o valor está vazio, falta o tipo (\"int\", \"float\" ou \"string\")");
+            throw Corrupt($"{where}: the value is empty; its kind (\"int\", \"float\" or \"string\") is missing");
 
         string tag = NameOf(value, where);
         return tag switch
@@ -70,7 +70,7 @@ internal static class PreferenceFileReader
             IntTag => ReadInt(where, value.Value),
             FloatTag => ReadFloat(where, value.Value),
             StringTag => ReadString(where, value.Value),
-            _ => throw Corrupt($"{where}: tipo de valor desconhecido \"{tag}\" (esperado \"int\", \"float\" ou \"string\")"),
+            _ => throw Corrupt($"{where}: unknown value kind \"{tag}\" (expected \"int\", \"float\" or \"string\")"),
         };
     }
 
@@ -78,7 +78,7 @@ internal static class PreferenceFileReader
     {
         if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int number))
             return PreferenceValue.FromInt(number);
-        throw Corrupt($"{where}: \"int\" deveria ser um inteiro de 32 bits, mas é {element.GetRawText()}");
+        throw Corrupt($"{where}: \"int\" should be a 32-bit integer, but is {element.GetRawText()}");
     }
 
     private static PreferenceValue ReadFloat(string where, JsonElement element)
@@ -98,13 +98,13 @@ internal static class PreferenceFileReader
                 case NegativeInfinityText: return PreferenceValue.FromFloat(float.NegativeInfinity);
             }
         }
-        throw Corrupt($"{where}: \"float\" deveria ser um número de 32 bits ou \"NaN\", \"Infinity\", \"-Infinity\", mas é {element.GetRawText()}");
+        throw Corrupt($"{where}: \"float\" should be a 32-bit number or \"NaN\", \"Infinity\", \"-Infinity\", but is {element.GetRawText()}");
     }
 
     private static PreferenceValue ReadString(string where, JsonElement element)
     {
         if (element.ValueKind != JsonValueKind.String)
-            throw Corrupt($"{where}: \"string\" deveria ser um texto, mas é {element.GetRawText()}");
+            throw Corrupt($"{where}: \"string\" should be a text, but is {element.GetRawText()}");
         return PreferenceValue.FromString(TextOf(element, where));
     }
 
@@ -118,7 +118,7 @@ internal static class PreferenceFileReader
         }
         catch (InvalidOperationException e)
         {
-            throw Corrupt($"{where}: um nome de propriedade não é texto Unicode válido", e);
+            throw Corrupt($"{where}: a property name is not valid Unicode text", e);
         }
     }
 
@@ -130,18 +130,18 @@ internal static class PreferenceFileReader
         }
         catch (InvalidOperationException e)
         {
-            throw Corrupt($"{where}: o texto não é Unicode válido", e);
+            throw Corrupt($"{where}: the text is not valid Unicode", e);
         }
     }
 
     private static void CheckFormat(JsonElement? format)
     {
         if (format is not { } element)
-            throw Corrupt($"falta a propriedade \"{FormatProperty}\"");
+            throw Corrupt($"the property \"{FormatProperty}\" is missing");
         if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int number))
-            throw Corrupt($"\"{FormatProperty}\" deveria ser um número inteiro, mas é {element.GetRawText()}");
+            throw Corrupt($"\"{FormatProperty}\" should be a whole number, but is {element.GetRawText()}");
         if (number != CurrentFormat)
-            throw Corrupt($"formato {number} não suportado (esta versão do jogo lê o formato {CurrentFormat})");
+            throw Corrupt($"format {number} is not supported (this version of the game reads format {CurrentFormat})");
     }
 
     private static JsonDocument ParseJson(ReadOnlyMemory<byte> content)
@@ -153,9 +153,9 @@ internal static class PreferenceFileReader
         catch (JsonException e)
         {
             string position = e.LineNumber is { } line
-                ? string.Create(CultureInfo.InvariantCulture, $" na linha {line + 1}, coluna {e.BytePositionInLine + 1}")
+                ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {e.BytePositionInLine + 1}")
                 : "";
-            throw Corrupt($"JSON inválido{position}", e);
+            throw Corrupt($"invalid JSON{position}", e);
         }
     }
 
@@ -165,13 +165,13 @@ internal static class PreferenceFileReader
 
     private static string Describe(JsonValueKind kind) => kind switch
     {
-        JsonValueKind.Object => "um objeto",
-        JsonValueKind.Array => "uma lista",
-        JsonValueKind.String => "um texto",
-        JsonValueKind.Number => "um número",
-        JsonValueKind.True or JsonValueKind.False => "um booleano",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
         JsonValueKind.Null => "null",
-        _ => "indefinido",
+        _ => "undefined",
     };
 
     private static PreferenceFileCorruptException Corrupt(string message, Exception? inner = null) =>

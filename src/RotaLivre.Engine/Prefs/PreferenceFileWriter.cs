@@ -58,7 +58,7 @@ internal static class PreferenceFileWriter
                 writer.WriteString(StringTag, value.ReadAsString());
                 break;
             default:
-                throw new InvalidOperationException($"Tipo de preferência inesperado: {value.Kind}.");
+                throw new InvalidOperationException($"Unexpected preference kind: {value.Kind}.");
         }
     }
 }

@@ -49,8 +49,8 @@ internal sealed class PreferenceSaver(
         WaitForSaveInFlight();
         if (writeBlocked)
         {
-            logError($"Preferências não salvas: \"{path}\" estava ilegível e não pôde ser movido para o lado, "
-                + "por isso não é sobrescrito nesta sessão.");
+            logError($"Preferences not saved: \"{path}\" was unreadable and could not be moved aside, "
+                + "so it is not overwritten in this session.");
             return false;
         }
         Record(TryWrite(serialize()), version);
@@ -83,7 +83,7 @@ internal sealed class PreferenceSaver(
         if (failure.Message == _lastReportedFailure)
             return;
         _lastReportedFailure = failure.Message;
-        logError($"Falha ao salvar as preferências em \"{path}\": {failure.Message} Nova tentativa em breve.");
+        logError($"Could not save the preferences to \"{path}\": {failure.Message} Trying again shortly.");
     }
 
     private Exception? TryWrite(byte[] content)

@@ -11,8 +11,6 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public static class MaterialFile
 {
-    public static void Register() => AssetRegistry.AddDefaultLoader(Load);
-
     public static Material Load(AssetRegistry assets, string name)
     {
         if (Color.TryParseHex(name, out var plain)) return new Material { Color = plain };

@@ -3,7 +3,7 @@ using RotaLivre.Engine.Content;
 namespace RotaLivre.Engine.Rendering;
 
 /// <summary>
-/// Finds a texture by name: "proc/..." names are drawn in code (<see cref="ProceduralTextures"/>),
+/// Finds a texture by name: "proc/..." names are drawn in code (the game's <see cref="ProceduralTextureCatalog"/>),
 /// "alvo/NOME" or "alvo/NOME-LxA" are render targets a camera draws into, and any other name is
 /// <c>textures/NAME.png</c> or <c>textures/NAME.jpg</c> in the content folder.
 /// </summary>
@@ -11,9 +11,13 @@ public static class TextureFile
 {
     public static readonly string[] Extensions = { ".png", ".jpg", ".jpeg" };
 
-    public static Texture Load(AssetRegistry assets, string name)
+    /// <summary>The texture loader of a content setup, drawing "proc/" names from <paramref name="procedural"/>.</summary>
+    public static Func<AssetRegistry, string, Texture> LoaderWith(ProceduralTextureCatalog procedural) =>
+        (assets, name) => Load(assets, name, procedural);
+
+    public static Texture Load(AssetRegistry assets, string name, ProceduralTextureCatalog procedural)
     {
-        if (name.StartsWith(ProceduralTextures.Prefix, StringComparison.Ordinal)) return ProceduralTextures.Create(name);
+        if (ProceduralTextureCatalog.IsProceduralName(name)) return procedural.Create(name);
         if (name.StartsWith(RenderTargetName.Prefix, StringComparison.Ordinal)) return RenderTargetName.Create(name);
         if (!ContentLibrary.IsSafeName(name))
             throw new ContentException(name, "$", "not a valid texture name (letters, digits, '-', '_' and '/' between folders; no extension)");

@@ -5,8 +5,9 @@ using RotaLivre.Engine.Mathx;
 namespace RotaLivre.Engine.UI;
 
 /// <summary>
-/// The rectangle of a UI element, in reference pixels of its canvas (1280 × 720), origin at the top-left
-/// and y down. Anchors (0 to 1) pin it to a part of the parent's rectangle; the pivot (0 to 1) is the point
+/// The rectangle of a UI element, in reference pixels of its canvas, origin at the top-left and y down. The
+/// canvas is 1280 × 720 at 16:9 and grows along the longer side at other shapes (1280 × 960 at 4:3), so
+/// elements anchored to an edge stay on that edge at any aspect ratio instead of being letterboxed. Anchors (0 to 1) pin it to a part of the parent's rectangle; the pivot (0 to 1) is the point
 /// that <see cref="anchoredPosition"/> places and around which the size grows.
 /// </summary>
 public sealed class RectTransform : Component
@@ -22,7 +23,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var full = new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight);
+            var size = Owner.Runtime is { } runtime ? CanvasSize(runtime.Screen) : new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+            var full = new Rect(0, 0, size.X, size.Y);
             if (Owner.GetComponent<Canvas>() is not null) return full;
             var parentRect = Owner.Parent?.GetComponent<RectTransform>()?.ReferenceRect ?? full;
             var minX = parentRect.X + anchorMin.X * parentRect.Width;
@@ -45,11 +47,21 @@ public sealed class RectTransform : Component
         return new Rect(ox + r.X * scale, oy + r.Y * scale, r.Width * scale, r.Height * scale);
     }
 
-    /// <summary>Uniform scale that fits the reference size in the screen, centred.</summary>
+    /// <summary>
+    /// Uniform scale from canvas pixels to the screen: the 1280 × 720 reference fits inside the screen, and
+    /// the canvas covers the whole screen, so the offsets are zero.
+    /// </summary>
     public static (float Scale, float OffsetX, float OffsetY) CanvasScale(Screen screen)
     {
         var scale = MathF.Min(screen.Width / (float)Screen.ReferenceWidth, screen.Height / (float)Screen.ReferenceHeight);
-        return (scale, (screen.Width - Screen.ReferenceWidth * scale) / 2, (screen.Height - Screen.ReferenceHeight * scale) / 2);
+        return (scale > 0 ? scale : 1f, 0f, 0f);
+    }
+
+    /// <summary>The canvas's size in its own pixels: the screen divided by the scale, at least 1280 × 720.</summary>
+    public static Vector2 CanvasSize(Screen screen)
+    {
+        var scale = CanvasScale(screen).Scale;
+        return new Vector2(MathF.Max(Screen.ReferenceWidth, screen.Width / scale), MathF.Max(Screen.ReferenceHeight, screen.Height / scale));
     }
 
     /// <summary>Stretches to fill the parent.</summary>

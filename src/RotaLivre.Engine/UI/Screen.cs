@@ -8,4 +8,10 @@ public sealed class Screen
 
     public int Width { get; set; } = ReferenceWidth;
     public int Height { get; set; } = ReferenceHeight;
+
+    /// <summary>Whether the window fills the screen; the window host keeps it current.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Set by game code (a settings button); the window host switches full screen once and clears it.</summary>
+    public bool FullScreenSwitchRequested { get; set; }
 }

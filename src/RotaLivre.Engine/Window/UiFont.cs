@@ -32,13 +32,13 @@ internal sealed unsafe class UiFont : IDisposable
         Source = source;
     }
 
-    /// <summary>Codepoints 32–126 and 0xA0–0xFF, plus the dashes, quotes, ellipsis and euro sign texts use.</summary>
+    /// <summary>Codepoints 32–126 and 0xA0–0xFF, plus the dashes, quotes, ellipsis, euro sign, arrows, minus sign and check mark texts use.</summary>
     public static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x21B6, 0x2212, 0x2713 });
         return list.ToArray();
     }
 

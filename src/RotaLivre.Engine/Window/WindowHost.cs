@@ -15,8 +15,12 @@ public static class WindowHost
     public const string Title = "Rota Livre";
     public const float LongestFrame = 0.1f;
 
-    /// <summary>Opens the window and plays the session; returns the exit code. Throws <see cref="WindowUnavailableException"/>.</summary>
-    public static int Run(GameSession session)
+    /// <summary>
+    /// Opens the window and plays the session; returns the exit code. Throws <see cref="WindowUnavailableException"/>.
+    /// A <paramref name="customRun"/> (a measuring run, say) takes the place of the normal loop, drives the frames
+    /// with <see cref="Loop"/> itself and runs without the 60-frames-a-second cap.
+    /// </summary>
+    public static int Run(GameSession session, Action<GameSession, RaylibRenderer>? customRun = null)
     {
         var options = session.Options;
         var runtime = session.Runtime;
@@ -30,14 +34,14 @@ public static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
-            Raylib.SetTargetFPS(options.Benchmark ? 0 : 60);
+            Raylib.SetTargetFPS(customRun is null ? 60 : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = runtime.System<RaylibRenderer>();
             renderer.Open();
             runtime.Log.Info($"window {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, UI font: {renderer.FontSource}");
             if (session.Script is { } script) script.Screen = renderer.Screenshots;
             runtime.System<UiEventSystem>().Clipboard = Raylib.GetClipboardText_;
-            if (options.Benchmark) RenderBenchmark.Run(session, renderer);
+            if (customRun is not null) customRun(session, renderer);
             else Loop(session, renderer);
             // A screenshot asked for by the script's last frame still needs a frame to be drawn from.
             if (renderer.Screenshots.HasPending) renderer.DrawFrame();
@@ -53,7 +57,8 @@ public static class WindowHost
     private static WindowUnavailableException Unavailable(string why) =>
         new($"the window cannot be opened: {why}. Set DISPLAY to a running X server, run under xvfb-run (Debian: apt-get install xvfb xauth), or play with --headless");
 
-    internal static void Loop(GameSession session, RaylibRenderer renderer, Func<bool>? keepGoing = null)
+    /// <summary>Plays frames until the run ends, the window closes or <paramref name="keepGoing"/> says stop.</summary>
+    public static void Loop(GameSession session, RaylibRenderer renderer, Func<bool>? keepGoing = null)
     {
         var runtime = session.Runtime;
         var input = new InputFeeder();
@@ -68,7 +73,9 @@ public static class WindowHost
             input.Feed(runtime.Input);
             runtime.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             runtime.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || runtime.Screen.FullScreenSwitchRequested) Raylib.ToggleBorderlessWindowed();
+            runtime.Screen.FullScreenSwitchRequested = false;
+            runtime.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) CaptureToLogFolder(runtime, renderer, logFolder);
             var dt = Raylib.GetFrameTime();
             if (dt <= 0) dt = 1f / 60f;

@@ -10,7 +10,6 @@ namespace RotaLivre.Game;
 /// </summary>
 public static class ConfiguracaoCodigo
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static string Caminho(string contentDirectory) => Path.Combine(contentDirectory, "settings", "codigo.json");
 
@@ -26,7 +25,7 @@ public static class ConfiguracaoCodigo
                 : $"the file cannot be read: {e.Message}");
         }
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, Options); }
+        try { doc = JsonDocument.Parse(text, ContentJson.DocumentOptions); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}: {e.Message}");

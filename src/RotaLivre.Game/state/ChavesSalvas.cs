@@ -10,6 +10,8 @@ public static class ChavesSalvas
     public const string Rodas = "roda7";
     public const string Caixas = "SomObject";
     public const string Dinheiro = "Dinheiro";
+    public const string GraficoIniciar = "graficoiniciar";
+    public const string FardaCamera = "fardacamera";
     public const string SuspFixa = "SuspFixa", SuspMedia = "SuspMedia", SuspBaixa = "SuspBaixa", SuspOriginal = "SuspOriginal";
     public const string UsarFixa = "UsarFixa", UsarMedia = "UsarMedia", UsarBaixa = "UsarBaixa", UsarOriginal = "UsarOriginal";
 

@@ -26,7 +26,8 @@ public sealed class TestContent : IDisposable
 
     public TestContent Scene(string name, string objectsJson) => Write($"scenes/{name}.scene.json", $$"""{"objects": {{objectsJson}}}""");
 
-    public Runtime Runtime(string? firstScene = null, int seed = 1)
+    /// <summary>A runtime on this content; <paramref name="setup"/> is what the test registers, else the engine's standard setup.</summary>
+    public Runtime Runtime(string? firstScene = null, int seed = 1, GameSetup? setup = null)
     {
         var rt = new Runtime(new RuntimeOptions
         {
@@ -34,6 +35,7 @@ public sealed class TestContent : IDisposable
             Seed = seed,
             Log = new DebugLog(null, echoToConsole: false),
             ComponentAssemblies = new[] { typeof(TestContent).Assembly },
+            Setup = setup,
         });
         if (firstScene is not null) rt.Scenes.LoadSceneNow(firstScene);
         return rt;

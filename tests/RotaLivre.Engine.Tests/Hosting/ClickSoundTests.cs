@@ -1,4 +1,5 @@
 using RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Tests.Core;
 
@@ -17,7 +18,10 @@ public sealed class ClickSoundTests
                 {"name": "Nao", "components": [{"type": "RectTransform", "anchoredPosition": [0, 200], "sizeDelta": [200, 60]},
                                                {"type": "Image"}, {"type": "Button", "interactable": false}]} ]} ]
             """);
-        using var rt = content.Runtime("Main");
+        // The engine ships no sounds of its own; the test registers a 40 ms click the way a game would.
+        var setup = GameSetup.Standard();
+        setup.Sounds.Add("clique", () => new AudioClip(48_000, 1, Enumerable.Repeat(0.5f, 1920).ToArray()));
+        using var rt = content.Runtime("Main", setup: setup);
         var source = rt.FindByPath("Som")!.GetComponent<AudioSource>()!;
         var runner = new InputScriptRunner(InputScript.Parse("at 0.005 click \"Canvas/Ok\"", "s"), "s");
         for (var i = 0; i < 2; i++) { runner.BeforeFrame(rt); rt.Frame(0.005f); }

@@ -15,16 +15,16 @@ public sealed class CorruptPreferenceFileTests : IDisposable
 
     public static TheoryData<string, byte[], string> CorruptFiles => new()
     {
-        { "garbage bytes", [0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x0A], "JSON inválido" },
-        { "empty file", [], "JSON inválido" },
-        { "truncated", Utf8("""{"format":1,"entries":{"Dinheiro":{"float":42."""), "JSON inválido" },
+        { "garbage bytes", [0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x0A], "invalid JSON" },
+        { "empty file", [], "invalid JSON" },
+        { "truncated", Utf8("""{"format":1,"entries":{"Dinheiro":{"float":42."""), "invalid JSON" },
         { "invalid UTF-8 in a key", [.. Utf8("""{"format":1,"entries":{"""), 0x22, 0xC3, 0x28, 0x22, .. Utf8(""":{"int":1}}}""")], "Unicode" },
-        { "format 2", Utf8("""{"format":2,"entries":{}}"""), "formato 2" },
+        { "format 2", Utf8("""{"format":2,"entries":{}}"""), "format 2" },
         { "format as text", Utf8("""{"format":"1","entries":{}}"""), "\"format\"" },
         { "no format", Utf8("""{"entries":{}}"""), "\"format\"" },
         { "no entries", Utf8("""{"format":1}"""), "\"entries\"" },
         { "entries as list", Utf8("""{"format":1,"entries":[]}"""), "\"entries\"" },
-        { "top level list", Utf8("""[{"format":1,"entries":{}}]"""), "objeto" },
+        { "top level list", Utf8("""[{"format":1,"entries":{}}]"""), "object" },
         { "unknown top level property", Utf8("""{"format":1,"entries":{},"extra":0}"""), "\"extra\"" },
         { "unknown value kind", Utf8("""{"format":1,"entries":{"roda7":{"double":1.5}}}"""), "\"roda7\"" },
         { "bare value", Utf8("""{"format":1,"entries":{"roda7":3}}"""), "\"roda7\"" },

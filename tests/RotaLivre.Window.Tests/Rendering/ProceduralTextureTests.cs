@@ -1,14 +1,18 @@
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Game;
 
 namespace RotaLivre.Window.Tests.Rendering;
 
 public sealed class ProceduralTextureTests
 {
+    // The engine's checker and the game's roads, sky and rims, as the game's setup names them.
+    private static readonly ProceduralTextureCatalog Textures = RotaLivreGame.Setup().Textures;
+
     [Fact]
     public void The_checker_alternates_light_and_dark_squares()
     {
-        var t = ProceduralTextures.Create("proc/xadrez");
+        var t = Textures.Create("proc/xadrez");
         byte At(int x, int y) => t.Pixels[(y * t.Width + x) * 4];
         Assert.True(At(0, 0) > 200);
         Assert.True(At(8, 0) < 150);
@@ -19,9 +23,9 @@ public sealed class ProceduralTextureTests
     public void Every_rim_number_has_its_own_pattern_and_transparent_corners()
     {
         var seen = new HashSet<string>();
-        for (var n = 1; n <= ProceduralTextures.RimCount; n++)
+        for (var n = 1; n <= GameTextures.RimCount; n++)
         {
-            var t = ProceduralTextures.Create($"proc/aro-{n}");
+            var t = Textures.Create($"proc/aro-{n}");
             Assert.Equal(0, t.Pixels[3]); // the top-left corner is outside the tyre
             Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(t.Pixels))), $"rim {n} repeats another rim");
         }
@@ -30,7 +34,7 @@ public sealed class ProceduralTextureTests
     [Fact]
     public void The_road_marking_has_white_edges_and_a_dashed_yellow_centre()
     {
-        var t = ProceduralTextures.Create("proc/faixa");
+        var t = Textures.Create("proc/faixa");
         (byte R, byte G, byte B) At(int x, int y) { var i = (y * t.Width + x) * 4; return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]); }
         Assert.Equal((235, 235, 235), At(2, 0));
         var centre = At(t.Width / 2, 10);
@@ -42,7 +46,7 @@ public sealed class ProceduralTextureTests
     [Fact]
     public void The_same_name_gives_the_same_pixels()
     {
-        Assert.Equal(ProceduralTextures.Create("proc/ceu").Pixels, ProceduralTextures.Create("proc/ceu").Pixels);
+        Assert.Equal(Textures.Create("proc/ceu").Pixels, Textures.Create("proc/ceu").Pixels);
     }
 
     [Theory]
@@ -52,7 +56,7 @@ public sealed class ProceduralTextureTests
     [InlineData("proc/nuvem")]
     public void Unknown_procedural_names_list_the_known_ones(string name)
     {
-        var e = Assert.Throws<ContentException>(() => ProceduralTextures.Create(name));
+        var e = Assert.Throws<ContentException>(() => Textures.Create(name));
         Assert.Contains("proc/xadrez", e.Message);
         Assert.Contains("proc/aro-24", e.Message);
     }

@@ -1,20 +1,24 @@
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Game;
+using RotaLivre.Tests.Shared;
 
 namespace RotaLivre.Window.Tests.Rendering;
 
 public sealed class QualityAndCurveTests
 {
+    // The shipped quality levels, read from the content through the game's setup.
     private static Runtime NewRuntime() => new(new RuntimeOptions
     {
-        ContentDirectory = Path.GetTempPath(), Seed = 1, Log = new DebugLog(null, echoToConsole: false),
+        ContentDirectory = BuiltGame.ShippedContent, Seed = 1, Log = new DebugLog(null, echoToConsole: false), Setup = RotaLivreGame.Setup(),
     });
 
     [Fact]
     public void There_are_six_levels_that_cost_more_as_they_go_up()
     {
-        var levels = QualitySettings.Levels;
+        using var runtime = NewRuntime();
+        var levels = runtime.System<QualitySettings>().Levels;
         Assert.Equal(6, levels.Count);
         for (var i = 1; i < levels.Count; i++)
         {
@@ -39,8 +43,8 @@ public sealed class QualityAndCurveTests
         q.LevelChanged += changes.Add;
         q.SetQualityLevel(asked);
         Assert.Equal(applied, q.Level);
-        Assert.Same(QualitySettings.Levels[applied], q.Current);
-        Assert.Equal(applied == QualitySettings.DefaultLevel ? Array.Empty<int>() : new[] { applied }, changes);
+        Assert.Same(q.Levels[applied], q.Current);
+        Assert.Equal(applied == q.DefaultLevel ? Array.Empty<int>() : new[] { applied }, changes);
     }
 
     [Fact]
@@ -49,7 +53,8 @@ public sealed class QualityAndCurveTests
         using var a = NewRuntime();
         using var b = NewRuntime();
         a.System<QualitySettings>().SetQualityLevel(0);
-        Assert.Equal(QualitySettings.DefaultLevel, b.System<QualitySettings>().Level);
+        Assert.Equal(3, b.System<QualitySettings>().DefaultLevel);
+        Assert.Equal(3, b.System<QualitySettings>().Level);
     }
 
     [Theory]

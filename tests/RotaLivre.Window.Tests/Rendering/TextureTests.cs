@@ -1,4 +1,5 @@
 using RotaLivre.Engine.Content;
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Rendering;
 
 namespace RotaLivre.Window.Tests.Rendering;
@@ -14,7 +15,7 @@ public sealed class TextureTests : IDisposable
     private AssetRegistry Assets()
     {
         var assets = new AssetRegistry(_content);
-        assets.AddLoader(TextureFile.Load);
+        assets.AddLoader(TextureFile.LoaderWith(GameSetup.Standard().Textures));
         assets.AddLoader(MaterialFile.Load);
         return assets;
     }
@@ -73,10 +74,10 @@ public sealed class TextureTests : IDisposable
     public void A_material_file_names_its_texture_and_shares_it()
     {
         Directory.CreateDirectory(Path.Combine(_content, "materials"));
-        File.WriteAllText(Path.Combine(_content, "materials", "roda.material.json"), """{ "color": "#FFFFFF", "texture": "proc/aro-3" }""");
+        File.WriteAllText(Path.Combine(_content, "materials", "roda.material.json"), """{ "color": "#FFFFFF", "texture": "proc/xadrez" }""");
         var assets = Assets();
         var material = assets.Get<Material>("roda");
-        Assert.Same(assets.Get<Texture>("proc/aro-3"), material.MainTexture);
+        Assert.Same(assets.Get<Texture>("proc/xadrez"), material.MainTexture);
     }
 
     [Theory]

@@ -3,8 +3,8 @@ using RotaLivre.Engine.Content;
 namespace RotaLivre.Engine.Audio;
 
 /// <summary>
-/// Finds clips by name: "synth/NAME" is made in code (<see cref="SynthesizedClips"/>); any other name is a file
-/// <c>content/audio/NAME.wav</c> or, when there is no WAV, <c>content/audio/NAME.ogg</c>.
+/// Finds clips by name: "synth/NAME" is made in code by a recipe the game registered (<see cref="SynthesizedClips"/>);
+/// any other name is a file <c>content/audio/NAME.wav</c> or, when there is no WAV, <c>content/audio/NAME.ogg</c>.
 /// </summary>
 public static class AudioAssets
 {
@@ -12,30 +12,18 @@ public static class AudioAssets
 
     /// <summary>
     /// The most memory one decoded clip may take (samples are 4-byte floats): 512 MiB holds about 45 minutes of
-    /// 48 kHz stereo music. A file decoding to more is refused with a message, not loaded until memory runs out.
+    /// 48 kHz stereo music. A file decoding to more is refused with a message, not loaded until memory runs out. A
+    /// content folder may set its own limit in <c>settings/audio.json</c> (<see cref="ClipSizeSetting"/>).
     /// </summary>
     public static long MaxClipBytes { get; set; } = 512L * 1024 * 1024;
 
-    private static readonly object Gate = new();
-    private static bool _registered;
+    /// <summary>The clip loader of a content setup, making "synth/" names from <paramref name="synthesized"/>.</summary>
+    public static Func<AssetRegistry, string, AudioClip> LoaderWith(SynthesizedClips synthesized) =>
+        (assets, name) => Load(assets, name, synthesized);
 
-    /// <summary>
-    /// Makes every asset registry created from now on able to load clips. Safe to call more than once and from
-    /// several threads: none returns before the loader is in place.
-    /// </summary>
-    public static void Register()
+    public static AudioClip Load(AssetRegistry assets, string name, SynthesizedClips synthesized)
     {
-        lock (Gate)
-        {
-            if (_registered) return;
-            AssetRegistry.AddDefaultLoader(Load);
-            _registered = true;
-        }
-    }
-
-    public static AudioClip Load(AssetRegistry assets, string name)
-    {
-        if (SynthesizedClips.IsSynthName(name)) return SynthesizedClips.Create(name);
+        if (SynthesizedClips.IsSynthName(name)) return synthesized.Create(name);
         var folder = Path.Combine(assets.ContentDirectory, "audio");
         if (!ContentLibrary.IsSafeName(name))
             throw new ContentException(Path.Combine(folder, name), "$", "not a valid clip name (letters, digits, '-', '_' and '/' folders), nor a \"synth/…\" clip");
@@ -44,8 +32,9 @@ public static class AudioAssets
             var file = Path.Combine(folder, name + extension);
             if (File.Exists(file)) return LoadFile(file, ClipSizeSetting.MaxClipBytes(assets.ContentDirectory));
         }
+        var known = synthesized.Names.ToList();
         throw new ContentException(Path.Combine(folder, name + ".wav"), "$",
-            $"the file does not exist, nor {name}.ogg beside it; for a sound made in code use one of {string.Join(", ", SynthesizedClips.Names)}");
+            $"the file does not exist, nor {name}.ogg beside it" + (known.Count > 0 ? $"; for a sound made in code use one of {string.Join(", ", known)}" : ""));
     }
 
     /// <summary>Decodes a WAV or Ogg file by its extension.</summary>

@@ -7,12 +7,7 @@ public sealed class AudioFilesCheck : IContentCheck
 {
     public IEnumerable<ContentError> Check(ContentLibrary content)
     {
-        long limit;
-        ContentException? settingFailure = null;
-        try { limit = ClipSizeSetting.MaxClipBytes(content.Directory); }
-        catch (ContentException e) { settingFailure = e; limit = AudioAssets.MaxClipBytes; }
-        if (settingFailure is not null)
-            foreach (var error in settingFailure.Errors) yield return error;
+        var limit = ClipSizeSetting.MaxClipBytes(content.Directory);
         var folder = Path.Combine(content.Directory, "audio");
         if (!Directory.Exists(folder)) yield break;
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))

@@ -3,31 +3,41 @@ using RotaLivre.Engine.Content;
 
 namespace RotaLivre.Engine.Audio;
 
+/// <summary>How much memory one decoded clip of a content folder may take.</summary>
+public sealed record ClipSizeLimit(long MaxBytes);
+
 /// <summary>
 /// The clip size limit of a content folder: <c>settings/audio.json</c> may hold <c>{"maxClipMiB": 1024}</c>
 /// (1 to 4096); without the file or the key, <see cref="AudioAssets.MaxClipBytes"/> holds.
 /// </summary>
 public static class ClipSizeSetting
 {
+    public const string RelativePath = "settings/audio.json";
     public const string Key = "maxClipMiB";
     private const int MaxMiB = 4096;
 
     public static string PathIn(string contentDirectory) => Path.Combine(contentDirectory, "settings", "audio.json");
 
+    public static ClipSizeLimit WhenMissing() => new(AudioAssets.MaxClipBytes);
+
     /// <summary>
-    /// The most bytes one decoded clip of this content may take. Throws ContentException on a bad file. Read at
-    /// each file clip load (a few per scene at most; the clips themselves are shared).
+    /// The limit for clips of this content folder, read where a clip file loads (the registry of assets knows its
+    /// folder, not its library); a broken file is reported by the settings check and gives the default here.
     /// </summary>
     public static long MaxClipBytes(string contentDirectory)
     {
         var file = PathIn(contentDirectory);
-        return File.Exists(file) ? Read(file) : AudioAssets.MaxClipBytes;
+        if (!File.Exists(file)) return AudioAssets.MaxClipBytes;
+        try
+        {
+            using var doc = ContentLibrary.Parse(file, ContentLibrary.ReadFile(file));
+            return Read(file, doc.RootElement).MaxBytes;
+        }
+        catch (ContentException) { return AudioAssets.MaxClipBytes; }
     }
 
-    private static long Read(string file)
+    public static ClipSizeLimit Read(string file, JsonElement root)
     {
-        using var doc = ContentLibrary.Parse(file, ContentLibrary.ReadFile(file));
-        var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, "$", $"expected an object like {{\"{Key}\": 512}}, found {ContentLibrary.Kind(root)}");
         var bytes = AudioAssets.MaxClipBytes;
@@ -39,6 +49,6 @@ public static class ClipSizeSetting
                 throw new ContentException(file, "$." + Key, $"expected a whole number of MiB from 1 to {MaxMiB}, found {ContentText.Preview(p.Value.GetRawText())}");
             bytes = mib * 1024L * 1024L;
         }
-        return bytes;
+        return new ClipSizeLimit(bytes);
     }
 }

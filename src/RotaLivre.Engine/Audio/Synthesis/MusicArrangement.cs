@@ -6,7 +6,7 @@ public enum BassStyle { Plucked, Sub }
 /// A short song that loops: tempo, length in bars, drum patterns of sixteen steps a bar, a bass line of
 /// one MIDI note per eighth (0 = rest, -1 = hold the previous note) and a chord per bar.
 /// </summary>
-internal sealed record MusicArrangement(
+public sealed record MusicArrangement(
     int BeatsPerMinute,
     int Bars,
     string Kick,

@@ -4,7 +4,7 @@ namespace RotaLivre.Engine.Audio;
 /// Renders an arrangement into a stereo loop. Notes that ring past the end wrap round to the start, so the
 /// loop point is seamless however the clip repeats.
 /// </summary>
-internal static class MusicLoop
+public static class MusicLoop
 {
     public static AudioClip Render(MusicArrangement song, uint seed)
     {

@@ -4,7 +4,7 @@ namespace RotaLivre.Engine.Audio;
 /// White noise from a fixed seed (xorshift), so every synthesised clip comes out sample for sample the same
 /// on every run and machine.
 /// </summary>
-internal struct NoiseSource
+public struct NoiseSource
 {
     private uint _state;
 

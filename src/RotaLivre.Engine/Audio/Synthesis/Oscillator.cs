@@ -1,7 +1,7 @@
 namespace RotaLivre.Engine.Audio;
 
 /// <summary>Waveforms by phase in cycles (0 to 1); the sawtooth is band-limited so high notes do not alias.</summary>
-internal static class Oscillator
+public static class Oscillator
 {
     public static float Sine(double phase) => MathF.Sin((float)(2 * Math.PI * (phase - Math.Floor(phase))));
 

@@ -4,7 +4,7 @@ namespace RotaLivre.Engine.Audio;
 /// A buffer that synthesised sounds are drawn into. In loop mode, whatever runs past the end wraps round to the
 /// start, so a note ringing over the loop point continues seamlessly when the loop repeats.
 /// </summary>
-internal sealed class SampleCanvas
+public sealed class SampleCanvas
 {
     public const int Rate = 48_000;
 

@@ -3,35 +3,35 @@ using RotaLivre.Engine.Content;
 namespace RotaLivre.Engine.Audio;
 
 /// <summary>
-/// Clips made in code, named "synth/NAME", so the game has its sounds without any recorded files. Each is
-/// rendered once per content library, at 48 kHz.
+/// Clips made in code, named "synth/NAME" in content, so a game has its sounds without any recorded files. The
+/// game registers each name with the recipe that renders it; each clip is rendered once per content library.
 /// </summary>
-public static class SynthesizedClips
+public sealed class SynthesizedClips
 {
     public const string Prefix = "synth/";
 
-    private static readonly Dictionary<string, Func<AudioClip>> Makers = new(StringComparer.Ordinal)
-    {
-        ["buzina"] = HornSound.Create,
-        ["motor"] = EngineHumSound.Create,
-        ["porta-abrir"] = DoorSounds.Open,
-        ["porta-fechar"] = DoorSounds.Shut,
-        ["clique"] = ClickSound.Create,
-        ["seta"] = IndicatorTickSound.Create,
-        ["musica-garagem"] = () => MusicLoop.Render(MusicArrangements.Garage, seed: 100),
-        ["musica-som"] = () => MusicLoop.Render(MusicArrangements.SoundSystem, seed: 128),
-    };
+    private readonly Dictionary<string, Func<AudioClip>> _makers = new(StringComparer.Ordinal);
 
-    /// <summary>Every synthesised clip's full name ("synth/buzina", …).</summary>
-    public static IEnumerable<string> Names => Makers.Keys.Select(k => Prefix + k);
+    /// <summary>Registers "synth/<paramref name="name"/>"; a name registered again takes the new recipe.</summary>
+    public void Add(string name, Func<AudioClip> make)
+    {
+        if (string.IsNullOrEmpty(name) || name.StartsWith(Prefix, StringComparison.Ordinal) || !ContentLibrary.IsSafeName(name))
+            throw new ArgumentException($"a synthesised clip is registered by its bare name (letters, digits, '-', '_'), not \"{name}\"", nameof(name));
+        _makers[name] = make;
+    }
+
+    /// <summary>Every registered clip's full name ("synth/buzina", …), in the order registered.</summary>
+    public IEnumerable<string> Names => _makers.Keys.Select(k => Prefix + k);
 
     public static bool IsSynthName(string name) => name.StartsWith(Prefix, StringComparison.Ordinal);
 
-    public static AudioClip Create(string name)
+    public AudioClip Create(string name)
     {
         var key = IsSynthName(name) ? name[Prefix.Length..] : name;
-        if (!Makers.TryGetValue(key, out var make))
-            throw new ContentException(name, "$", $"there is no synthesised clip \"{name}\" (known: {string.Join(", ", Names)})");
+        if (!_makers.TryGetValue(key, out var make))
+            throw new ContentException(name, "$", _makers.Count == 0
+                ? $"there is no synthesised clip \"{name}\": none is registered"
+                : $"there is no synthesised clip \"{name}\" (known: {string.Join(", ", Names)})");
         return make();
     }
 }

@@ -1,0 +1,19 @@
+using RotaLivre.Engine.Audio;
+
+namespace RotaLivre.Game;
+
+/// <summary>The game's sounds made in code, by the names content uses ("synth/buzina", …).</summary>
+public static class GameSounds
+{
+    public static void Register(SynthesizedClips sounds)
+    {
+        sounds.Add("buzina", HornSound.Create);
+        sounds.Add("motor", EngineHumSound.Create);
+        sounds.Add("porta-abrir", DoorSounds.Open);
+        sounds.Add("porta-fechar", DoorSounds.Shut);
+        sounds.Add("clique", ClickSound.Create);
+        sounds.Add("seta", IndicatorTickSound.Create);
+        sounds.Add("musica-garagem", () => MusicLoop.Render(MusicArrangements.Garage, seed: 100));
+        sounds.Add("musica-som", () => MusicLoop.Render(MusicArrangements.SoundSystem, seed: 128));
+    }
+}

@@ -1,0 +1,20 @@
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The game's textures drawn in code: "proc/faixa" (asphalt with lane markings), "proc/ceu" (the sky panorama)
+/// and the wheel rims "proc/aro-1" to "proc/aro-24", each its own pattern.
+/// </summary>
+public static class GameTextures
+{
+    public const string RimName = "aro-";
+    public const int RimCount = 24;
+
+    public static void Register(ProceduralTextureCatalog textures)
+    {
+        textures.Add("faixa", () => RoadMarkingTexture.Draw(64, 256));
+        textures.Add("ceu", () => SkyPanoramaTexture.Draw(512, 256));
+        textures.AddNumbered(RimName, RimCount, rim => RimPatterns.Create(rim, 128));
+    }
+}
