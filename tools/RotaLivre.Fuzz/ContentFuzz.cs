@@ -31,6 +31,10 @@ public sealed class ContentFuzz
         _limit = limit;
         _files = Directory.EnumerateFiles(_source, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(_source, f)).Order(StringComparer.Ordinal).ToList();
+        // Mutants only mean something against content that is valid to begin with.
+        var baseline = ContentValidator.Validate(_source, RotaLivreGame.Setup());
+        if (baseline.Count > 0)
+            throw new InvalidOperationException($"the content to mutate is not valid itself: {baseline[0]} ({baseline.Count} problems)");
     }
 
     public Tally Run(int seed, int count, int workers, Action<Outcome>? progress = null)
@@ -91,8 +95,7 @@ public sealed class ContentFuzz
 
     private Outcome Check(string name, string copy, string relative)
     {
-        var assemblies = new[] { GameAssembly.Assembly };
-        var errors = ContentValidator.Validate(copy, assemblies);
+        var errors = ContentValidator.Validate(copy, RotaLivreGame.Setup());
         foreach (var e in errors)
         {
             if (e.Message.StartsWith(ContentValidator.Unexpected, StringComparison.Ordinal))
@@ -114,7 +117,7 @@ public sealed class ContentFuzz
         using var runtime = new Runtime(new RuntimeOptions
         {
             ContentDirectory = copy, Seed = 7, Log = log, Device = new FakeDeviceServices(),
-            ComponentAssemblies = new[] { GameAssembly.Assembly },
+            Setup = RotaLivreGame.Setup(),
         });
         var scenes = new List<string>();
         try { scenes.Add(runtime.Content.SceneNames[0]); }
