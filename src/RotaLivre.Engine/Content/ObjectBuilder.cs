@@ -159,6 +159,9 @@ internal sealed class ObjectBuilder
     {
         foreach (var (component, element, path) in _pending)
             FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
+        foreach (var (component, _, path) in _pending)
+            if (component is ISelfCheckingComponent checking && checking.ContentProblem() is { } problem)
+                Context.Error(path, $"{component.GetType().Name}: {problem}");
         _pending.Clear();
     }
 }

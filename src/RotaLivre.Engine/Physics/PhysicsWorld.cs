@@ -272,7 +272,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// The physics' spatial tree refuses boxes of astronomical size (a scale of 1e30 threw from deep inside
     /// it): such a collider is left out with a message rather than taking the game down.
     /// </summary>
-    private static string? OutsideTheWorld(Collider c)
+    internal static string? OutsideTheWorld(Collider c)
     {
         var bounds = c.Bounds;
         if (!JitterMath.IsFinite(bounds.Center) || !JitterMath.IsFinite(bounds.Extents))

@@ -100,13 +100,25 @@ public sealed class HostileContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"name": "Chao", "components": [{"type": "BoxCollider", "size": [1e30, 1, 1]}]}""")]
-    [InlineData("""{"name": "Pai", "scale": 100000, "children": [{"name": "Filho", "scale": 100000, "components": [{"type": "BoxCollider"}]}]}""")]
-    [InlineData("""{"name": "Longe", "position": [900000, 0, 0], "children": [{"name": "Mais", "position": [900000, 0, 0], "components": [{"type": "SphereCollider"}]}]}""")]
-    public void A_collider_reaching_beyond_the_world_is_left_out_of_the_physics_with_a_message(string obj)
+    [InlineData("""{"name": "Chao", "components": [{"type": "BoxCollider", "size": [1e30, 1, 1]}]}""", "$.objects[0].components[0]")]
+    [InlineData("""{"name": "Caixa", "components": [{"type": "BoxCollider", "center": [0, 2147483648, 0]}]}""", "$.objects[0].components[0]")]
+    [InlineData("""{"name": "Pai", "scale": 100000, "children": [{"name": "Filho", "scale": 100000, "components": [{"type": "BoxCollider"}]}]}""", "$.objects[0].children[0].components[0]")]
+    [InlineData("""{"name": "Longe", "position": [900000, 0, 0], "children": [{"name": "Mais", "position": [900000, 0, 0], "components": [{"type": "SphereCollider"}]}]}""", "$.objects[0].children[0].components[0]")]
+    public void A_collider_reaching_beyond_the_world_is_a_content_error_at_its_component(string obj, string jsonPath)
     {
         _content.Scene("Main", $"[ {obj} ]");
+        var error = Assert.Single(Validate());
+        Assert.Equal(jsonPath, error.JsonPath);
+        Assert.Contains("reaches beyond 1,000,000 m", error.Message);
+    }
+
+    [Fact]
+    public void A_collider_scaled_beyond_the_world_at_run_time_is_left_out_of_the_physics_with_a_message()
+    {
+        _content.Scene("Main", """[ {"name": "Caixa", "components": [{"type": "BoxCollider"}]} ]""");
         using var rt = _content.Runtime("Main");
+        rt.Frame(1f / 60f);
+        rt.FindByPath("Caixa")!.Transform.LocalScale = new System.Numerics.Vector3(1e30f);
         rt.Frame(1f / 60f);
         rt.Frame(1f / 60f);
         Assert.True(rt.Log.Contains(LogLevel.Error, "left out of the physics"), string.Join("\n", rt.Log.Entries.Select(e => e.Message)));
