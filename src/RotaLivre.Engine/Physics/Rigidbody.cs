@@ -9,8 +9,14 @@ namespace RotaLivre.Engine.Physics;
 /// <see cref="MovePosition"/>/<see cref="MoveRotation"/>) and pushes dynamic bodies on the way. The editor fields
 /// may change at run time and are picked up at the next physics step.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, Content.ISelfCheckingComponent
 {
+    /// <summary>Content is refused when the physics would have to ignore its centre of mass.</summary>
+    public string? ContentProblem() =>
+        JitterMath.IsFinite(centerOfMass) && JitterMath.MaxAbs(centerOfMass) <= BodyBinding.MaxCentreOfMassOffset
+            ? null
+            : $"centerOfMass {centerOfMass} is not within {BodyBinding.MaxCentreOfMassOffset:N0} m of the object";
+
     /// <summary>Kilograms.</summary>
     public float mass = 1f;
     public bool useGravity = true;

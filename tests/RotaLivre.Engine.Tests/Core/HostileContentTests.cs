@@ -104,12 +104,24 @@ public sealed class HostileContentTests : IDisposable
     [InlineData("""{"name": "Caixa", "components": [{"type": "BoxCollider", "center": [0, 2147483648, 0]}]}""", "$.objects[0].components[0]")]
     [InlineData("""{"name": "Pai", "scale": 100000, "children": [{"name": "Filho", "scale": 100000, "components": [{"type": "BoxCollider"}]}]}""", "$.objects[0].children[0].components[0]")]
     [InlineData("""{"name": "Longe", "position": [900000, 0, 0], "children": [{"name": "Mais", "position": [900000, 0, 0], "components": [{"type": "SphereCollider"}]}]}""", "$.objects[0].children[0].components[0]")]
-    public void A_collider_reaching_beyond_the_world_is_a_content_error_at_its_component(string obj, string jsonPath)
+    [InlineData("""{"name": "Carro", "components": [{"type": "Rigidbody", "centerOfMass": [1e30, 0, 0]}, {"type": "BoxCollider"}]}""", "$.objects[0].components[0]")]
+    public void A_body_or_collider_reaching_beyond_the_world_is_a_content_error_at_its_component(string obj, string jsonPath)
     {
         _content.Scene("Main", $"[ {obj} ]");
         var error = Assert.Single(Validate());
         Assert.Equal(jsonPath, error.JsonPath);
-        Assert.Contains("reaches beyond 1,000,000 m", error.Message);
+        Assert.Matches("reaches beyond 1,000,000 m|not within 1,000 m", error.Message);
+    }
+
+    [Fact]
+    public void A_centre_of_mass_set_far_away_by_code_is_ignored_with_a_message_instead_of_breaking_the_physics()
+    {
+        _content.Scene("Main", """[ {"name": "Carro", "components": [{"type": "Rigidbody"}, {"type": "BoxCollider"}]} ]""");
+        using var rt = _content.Runtime("Main");
+        rt.FindByPath("Carro")!.GetComponent<Physics.Rigidbody>()!.centerOfMass = new System.Numerics.Vector3(1e30f);
+        rt.Frame(1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.True(rt.Log.Contains(LogLevel.Error, "centre of mass"), string.Join("\n", rt.Log.Entries.Select(e => e.Message)));
     }
 
     [Fact]
