@@ -33,4 +33,14 @@ public sealed class ImageHeaderTests
         Assert.Equal((0, 0, 0), (width, height, pixels.Length));
         Assert.Contains(reason, error);
     }
+
+    [Fact]
+    public void Every_cut_of_a_jpeg_or_png_file_is_refused_or_decodes_to_its_declared_size()
+    {
+        var files = new[] { JpegFixture.Encode(16, 8), PngFixture.Encode(3, 2, new byte[3 * 2 * 4]) };
+        foreach (var full in files)
+            for (var n = 0; n < full.Length; n++)
+                if (TextureDecoder.TryDecode(full[..n], out var w, out var h, out var rgba, out _))
+                    Assert.Equal(w * h * 4, rgba.Length);
+    }
 }
