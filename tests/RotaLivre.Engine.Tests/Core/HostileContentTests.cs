@@ -38,6 +38,7 @@ public sealed class HostileContentTests : IDisposable
         { "materials/tinta.material.json", "{\"floats\": {\"_Rotation\": 1e39}}", "$.floats._Rotation", "a number from" },
         { "materials/tinta.material.json", "{\"texture\": \"alvo/x-0x0\"}", "$.texture", "sides must be 1 to" },
         { "materials/tinta.material.json", "{\"texture\": \"proc/aro-999\"}", "$.texture", "no procedural texture" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"Cam\", \"components\": [{\"type\": \"Camera\", \"targetTexture\": \"alvo/mapa-0x0\"}]} ]}", "$.objects[0].components[0].targetTexture", "sides must be 1 to" },
     };
 
     [Theory]
