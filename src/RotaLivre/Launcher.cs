@@ -2,6 +2,7 @@ using RotaLivre.Benchmark;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Device.Ads;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Window;
 using RotaLivre.Game;
@@ -37,7 +38,8 @@ public static class Launcher
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
-        using var device = new SystemDeviceServices();
+        // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -16,6 +16,9 @@ public sealed class ConducaoNaCidadeTests : IDisposable
         var jogo = Jogo.Real();
         DataGame.SelectionIndexCar = veiculo;
         jogo.Carregar("Cidade");
+        // The city choice holds the vehicle until a city is picked; São Paulo is where the vehicle stands already.
+        jogo.Quadros();
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Canvas/PainelCidades/BotaoSaoPaulo").Click());
         return jogo;
     }
 

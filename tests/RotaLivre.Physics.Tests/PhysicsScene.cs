@@ -20,7 +20,7 @@ public sealed class PhysicsScene : IDisposable
             ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = seed,
             Log = new DebugLog(null, echoToConsole: false),
-            ComponentAssemblies = new[] { typeof(PhysicsScene).Assembly },
+            ComponentAssemblies = new[] { typeof(PhysicsScene).Assembly, RotaLivre.Game.GameAssembly.Assembly },
         });
     }
 

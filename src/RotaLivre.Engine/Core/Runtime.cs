@@ -101,6 +101,8 @@ public sealed partial class Runtime : IDisposable
         Time.BeginFrame(frameSeconds);
         Input.BeginFrame(Time.UnscaledTimeExact, Time.UnscaledDeltaTime);
         Scenes.PollBackgroundLoad();
+        // Ad callbacks change game state (a reward pays money), so they arrive here, on the frame thread.
+        Device.Ads.Update(Time.UnscaledDeltaTime);
         ForEachSystem(static s => s.BeforeFrame());
         RunPendingStarts();
 

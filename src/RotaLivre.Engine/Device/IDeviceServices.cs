@@ -1,3 +1,5 @@
+using RotaLivre.Engine.Device.Ads;
+
 namespace RotaLivre.Engine.Device;
 
 /// <summary>What the game asks of the machine it runs on; tests swap in <see cref="FakeDeviceServices"/>.</summary>
@@ -11,4 +13,7 @@ public interface IDeviceServices
 
     /// <summary>Starts downloading a file; poll the request once per frame.</summary>
     DownloadRequest Download(string url);
+
+    /// <summary>The advertising network; its callbacks arrive once per frame on the frame thread.</summary>
+    IAdNetwork Ads { get; }
 }

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
+using RotaLivre.Engine.Device.Ads;
 
 namespace RotaLivre.Engine.Device;
 
 /// <summary>
 /// The real machine: browser through xdg-open started directly (no shell), downloads over http(s) with a
-/// size cap, reachability from the network interfaces.
+/// size cap, reachability from the network interfaces. A desktop has no ad network of its own, so ads come from
+/// the <see cref="SimulatedAdNetwork"/> unless another is given.
 /// </summary>
 public sealed class SystemDeviceServices : IDeviceServices, IDisposable
 {
@@ -13,6 +15,10 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
     public const long MaxDownloadBytes = 8 * 1024 * 1024;
 
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(20) };
+
+    public SystemDeviceServices(IAdNetwork? ads = null) => Ads = ads ?? new SimulatedAdNetwork();
+
+    public IAdNetwork Ads { get; }
 
     public bool InternetReachable
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
+using RotaLivre.Engine.Device.Ads;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Prefs;
 
@@ -48,6 +49,8 @@ public sealed class GameSession : IDisposable
         {
             // A broken settings file stops the start like a broken scene, with every problem listed.
             if (runtime.Content.CheckSettings() is { Count: > 0 } settingsErrors) throw new Content.ContentException(settingsErrors);
+            if (device.Ads is SimulatedAdNetwork simulated && runtime.Content.HasSettings<AdSimulationSettings>())
+                simulated.Settings = runtime.Content.Settings<AdSimulationSettings>();
             var first = options.Scene ?? runtime.Content.SceneNames[0];
             if (!runtime.Content.HasScene(first))
                 throw new Content.ContentException(runtime.Content.SceneIndexPath, "$.scenes", $"there is no scene named \"{first}\"");

@@ -20,6 +20,7 @@ internal sealed class BodyBinding
     private bool? _kinematic;
     private bool? _gravity;
     private bool? _canSleep;
+    private MotionAxes? _allowed;
     private float _drag = float.NaN;
     private float _angularDrag = float.NaN;
     private float _dampingStep;
@@ -120,6 +121,12 @@ internal sealed class BodyBinding
             _dampingStep = step;
             Body.Damping = (DampingPerStep(rb.drag, step), DampingPerStep(rb.angularDrag, step));
         }
+        var allowed = AllowedMotion(rb);
+        if (_allowed != allowed)
+        {
+            _allowed = allowed;
+            Body.AllowedMotion = allowed;
+        }
         if (_canSleep != rb.canSleep)
         {
             _canSleep = rb.canSleep;
@@ -127,6 +134,16 @@ internal sealed class BodyBinding
             Body.DeactivationThreshold = rb.canSleep ? (0.316f, 0.316f) : (0f, 0f);
             Body.SetActivationState(true);
         }
+    }
+
+    private static MotionAxes AllowedMotion(Rigidbody rb)
+    {
+        if (rb.isKinematic) return MotionAxes.All;
+        var allowed = MotionAxes.All;
+        if (rb.freezeRotationX) allowed &= ~MotionAxes.AngularX;
+        if (rb.freezeRotationY) allowed &= ~MotionAxes.AngularY;
+        if (rb.freezeRotationZ) allowed &= ~MotionAxes.AngularZ;
+        return allowed;
     }
 
     private static float DampingPerStep(float perSecond, float step) =>

@@ -85,6 +85,17 @@ public sealed class PhysicsWorld : EngineSystem
         return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, QueriesHitTriggers, ignoreBody?.Binding);
     }
 
+    /// <summary>
+    /// A ray that decides for itself whether trigger volumes on <paramref name="layerMask"/> stop it, whatever
+    /// the global setting: a traffic vehicle looks ahead for the trigger boxes of red lights, which the player
+    /// drives through, while its ground ray passes every zone.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Rigidbody? ignoreBody, bool hitTriggers)
+    {
+        Flush();
+        return _casts.Ray(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignoreBody?.Binding);
+    }
+
     /// <summary>Sweeps a ball of <paramref name="radius"/> from <paramref name="origin"/>; colliders it starts inside are not hit.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers)

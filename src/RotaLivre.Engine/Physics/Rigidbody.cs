@@ -34,6 +34,21 @@ public sealed class Rigidbody : Component, Content.ISelfCheckingComponent
     /// <summary>Whether the body may fall asleep when it rests (the player's vehicle must not).</summary>
     public bool canSleep = true;
 
+    /// <summary>
+    /// Rotation about these world axes is frozen: collisions and forces never turn a dynamic body about them
+    /// (a character freezes x and z to stay upright). Game code may still turn it; a kinematic body ignores them.
+    /// </summary>
+    public bool freezeRotationX;
+    public bool freezeRotationY;
+    public bool freezeRotationZ;
+
+    /// <summary>Freezes (or frees) rotation about all three axes at once.</summary>
+    public bool freezeRotation
+    {
+        get => freezeRotationX && freezeRotationY && freezeRotationZ;
+        set => freezeRotationX = freezeRotationY = freezeRotationZ = value;
+    }
+
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 

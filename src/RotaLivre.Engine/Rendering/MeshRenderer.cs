@@ -3,7 +3,11 @@ using RotaLivre.Engine.Mathx;
 
 namespace RotaLivre.Engine.Rendering;
 
-/// <summary>Draws a primitive shape with a shared material at its object's transform.</summary>
+/// <summary>
+/// Draws a primitive shape at its object's transform with <see cref="material"/>: a shared material asset, so a
+/// change to that asset (the workshop repainting a vehicle's paint asset) shows on every renderer that uses it.
+/// A component that wants to change the look of this renderer alone asks for <see cref="OwnMaterial"/>.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
@@ -13,5 +17,23 @@ public sealed class MeshRenderer : Component
     /// <summary>The material's colour, unless a material is not set; then this one.</summary>
     public Color color = Color.White;
 
+    private Material? _own;
+
     public Color EffectiveColor => material?.Color ?? color;
+
+    /// <summary>Whether this renderer draws with a copy of its own (made by <see cref="OwnMaterial"/>).</summary>
+    public bool HasOwnMaterial => _own is not null && ReferenceEquals(material, _own);
+
+    /// <summary>
+    /// This renderer's own copy of its material, made from the shared one on the first call and drawn from then
+    /// on; changes to it show here only, and the shared asset stays as it was (a new load of the scene shows the
+    /// asset again). Setting <see cref="material"/> afterwards puts a shared material back.
+    /// </summary>
+    public Material OwnMaterial()
+    {
+        if (HasOwnMaterial) return _own!;
+        _own = material?.Clone() ?? new Material { Color = color, Name = $"{Owner.Name} (own)" };
+        material = _own;
+        return _own;
+    }
 }

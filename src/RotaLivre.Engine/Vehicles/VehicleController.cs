@@ -1,13 +1,14 @@
 using System.Numerics;
 using RotaLivre.Engine.Core;
-using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Physics;
 
 namespace RotaLivre.Engine.Vehicles;
 
 /// <summary>
-/// Drives the player's vehicle from the "Vertical" and "Horizontal" axes: forward and reverse, braking when the
-/// pedal pushes against the motion, speed-dependent steering, and the handbrake on Space. It needs a
+/// Drives a vehicle as its <see cref="Driver"/> asks: forward and reverse, braking when the pedal pushes against
+/// the motion, speed-dependent steering, and the handbrake. Without a driver (or with a driver component that is
+/// switched off) nobody is at the wheel and the vehicle holds still on its brakes. When it wakes it takes as its
+/// driver the first component on its own object that is one, so content picks who drives. It needs a
 /// <see cref="Rigidbody"/> on its object and four wheel colliders on descendants named "FRWheelCollider",
 /// "FLWheelCollider", "BRWheelCollider" and "BLWheelCollider". The vehicle never goes faster than
 /// <see cref="maxSpeed"/>, which other components may write every frame.
@@ -64,6 +65,12 @@ public sealed class VehicleController : Component
     /// <summary>Speed along the vehicle's nose in km/h; negative when reversing.</summary>
     public float ForwardSpeedKmh => _body is null ? 0f : Vector3.Dot(_body.velocity, Transform.Forward) * 3.6f;
 
+    /// <summary>Who drives; swap it to hand the wheel over (the player gets out, a script takes over), null for nobody.</summary>
+    public IVehicleDriver? Driver { get; set; }
+
+    /// <summary>What the driver asked at the last physics step.</summary>
+    public DriveCommand LastCommand { get; private set; }
+
     public bool IsBraking { get; private set; }
     public bool IsHandbrakeOn { get; private set; }
 
@@ -80,6 +87,7 @@ public sealed class VehicleController : Component
             _body.centerOfMass = centerOfMassOffset;
             _body.canSleep = false;
         }
+        Driver ??= Owner.GetComponent<IVehicleDriver>();
         FrontRight = FindWheel(FrontRightName);
         FrontLeft = FindWheel(FrontLeftName);
         BackRight = FindWheel(BackRightName);
@@ -100,10 +108,12 @@ public sealed class VehicleController : Component
     protected internal override void FixedUpdate()
     {
         if (_body is null) return;
-        var input = Runtime.Input;
-        var pedal = Math.Clamp(input.GetAxis("Vertical"), -1f, 1f);
-        var steering = Math.Clamp(input.GetAxis("Horizontal"), -1f, 1f);
-        var handbrake = input.GetKey(Key.Space);
+        var command = CurrentCommand();
+        LastCommand = command;
+        var pedal = Clamp(command.Pedal, -1f);
+        var steering = Clamp(command.Steering, -1f);
+        var handbrake = command.Handbrake;
+        var held = Clamp(command.Brake, 0f);
 
         var limit = LimitMetresPerSecond;
         _body.MaxLinearSpeed = limit;
@@ -120,6 +130,7 @@ public sealed class VehicleController : Component
             if (forwardSpeed > 0.5f) brake = -pedal;
             else throttle = pedal * reverseTorqueFactor * Fade(MathF.Min(limit, maxReverseSpeed / 3.6f) + forwardSpeed);
         }
+        brake = MathF.Max(brake, held);
         IsBraking = brake > 0f;
         IsHandbrakeOn = handbrake;
 
@@ -127,7 +138,7 @@ public sealed class VehicleController : Component
         var wheelDrive = motorTorque * throttle / driven;
         var frontDrive = drive != DriveWheels.RearWheels ? wheelDrive : 0f;
         var backDrive = drive != DriveWheels.FrontWheels ? wheelDrive : 0f;
-        var footBrake = MathF.Abs(pedal) <= 0.01f ? engineBrakeTorque : brakeTorque * brake;
+        var footBrake = MathF.Max(MathF.Abs(pedal) <= 0.01f ? engineBrakeTorque : 0f, brakeTorque * brake);
         var backBrake = handbrake ? MathF.Max(footBrake, handbrakeTorque) : footBrake;
 
         var speedShare = Math.Clamp(MathF.Abs(forwardSpeed) * 3.6f / MathF.Max(steerSpeedRange, 1f), 0f, 1f);
@@ -138,6 +149,17 @@ public sealed class VehicleController : Component
         Set(BackRight, backDrive, backBrake, 0f);
         Set(BackLeft, backDrive, backBrake, 0f);
     }
+
+    private DriveCommand CurrentCommand()
+    {
+        var driver = Driver;
+        if (driver is null) return DriveCommand.Parked;
+        if (driver is Component { IsActiveAndEnabled: false }) return DriveCommand.Parked;
+        return driver.Drive(this);
+    }
+
+    // A driver's broken number (NaN) counts as a released control.
+    private static float Clamp(float value, float min) => float.IsNaN(value) ? 0f : Math.Clamp(value, min, 1f);
 
     // The drive fades out over the last metre per second below a limit instead of switching off at it.
     private static float Fade(float headroom) => Math.Clamp(headroom, 0f, 1f);

@@ -15,7 +15,7 @@ public sealed class RouteDrawer : Component
 
     public Material? materialLinha;
     public float larguraLinha = 2f;
-    public WidthCurve? curva;
+    public AnimationCurve? curva;
     public LineRenderer? line;
 
     protected override void Start()
@@ -29,10 +29,11 @@ public sealed class RouteDrawer : Component
         objeto.Layer = CamadaRota;
         // Local Z points straight down, so a ribbon facing it lies in the horizontal plane.
         objeto.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        curva = new WidthCurve((0f, larguraLinha), (1f, larguraLinha));
+        curva = AnimationCurve.Constant(0f, 1f, larguraLinha);
         line = objeto.AddComponent<LineRenderer>();
-        line.startWidth = curva.Evaluate(0f);
-        line.endWidth = curva.Evaluate(1f);
+        line.widthCurve = curva;
+        line.startWidth = larguraLinha;
+        line.endWidth = larguraLinha;
         line.material = materialLinha;
         line.numCornerVertices = 4;
         line.numCapVertices = 4;

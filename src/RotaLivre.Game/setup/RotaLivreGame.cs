@@ -30,5 +30,7 @@ public static class RotaLivreGame
         setup.Content.AddSettingsFile(QualityFile, QualityTableFile.Read, () => QualityTable.Single);
         setup.Content.Checks.Add(new GpsBakeCheck());
         setup.Content.Checks.Add(new VerificacaoCodigo());
+        setup.Content.Checks.Add(new VerificacaoTrafego());
+        setup.Content.AddSettingsFile(ConfiguracaoMultas.Arquivo, ConfiguracaoMultas.Ler, () => ConfiguracaoMultas.Padrao);
     }
 }

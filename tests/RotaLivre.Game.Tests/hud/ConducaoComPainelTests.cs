@@ -107,4 +107,24 @@ public sealed class ConducaoComPainelTests : IDisposable
         Assert.Matches("^(Vire à (direita|esquerda) em [0-9]+ m|Siga em frente|Faça o retorno)$", jogo.Texto("HUD/Manobra/Frase"));
         Assert.Matches("^[0-9]+ m · [0-9]+ min$|^[0-9]+,[0-9] km · [0-9]+ min$", jogo.Texto("HUD/Manobra/Restante"));
     }
+
+    [Fact]
+    public void While_the_city_choice_is_open_the_vehicle_stays_put_and_drives_once_a_city_is_chosen()
+    {
+        using var jogo = Jogo.Real();
+        DataGame.SelectionIndexCar = 1;
+        jogo.Carregar("Cidade");
+        jogo.Quadros(30);
+        Assert.True(jogo.Ativo("Canvas/PainelCidades"));
+        var veiculo = Conducao.VeiculoAtivo(jogo);
+        var lugar = veiculo.Transform.Position;
+        jogo.Runtime.Input.SetDeviceKey(Key.W, true);
+        jogo.Quadros(90);
+        Assert.True(Vector3.Distance(lugar, veiculo.Transform.Position) < 0.2f, "the vehicle crept while the city choice was open");
+
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Canvas/PainelCidades/BotaoSaoPaulo").Click());
+        jogo.Quadros(90);
+        Assert.False(jogo.Ativo("Canvas/PainelCidades"));
+        Assert.True(veiculo.CurrentSpeedKmh > 5f);
+    }
 }

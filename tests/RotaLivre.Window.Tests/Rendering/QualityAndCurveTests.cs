@@ -63,7 +63,7 @@ public sealed class QualityAndCurveTests
     [InlineData(0.25f, 3f)]
     [InlineData(1f, 6f)]
     [InlineData(5f, 6f)]
-    public void A_curve_is_straight_between_keys_and_flat_outside(float t, float expected)
+    public void A_curve_passes_through_its_keys_and_is_flat_outside(float t, float expected)
     {
         var curve = new AnimationCurve(new Keyframe(1, 6), new Keyframe(0, 2), new Keyframe(0.5f, 4));
         Assert.Equal(expected, curve.Evaluate(t), 4);

@@ -1,0 +1,20 @@
+namespace RotaLivre.Engine.Animation;
+
+/// <summary>A test of one parameter: a bool's state, or a number against <see cref="threshold"/>.</summary>
+public sealed class AnimatorCondition
+{
+    public string parameter = "";
+    public ConditionMode mode = ConditionMode.If;
+    public float threshold;
+
+    public bool Holds(float value) => mode switch
+    {
+        ConditionMode.If => value != 0f,
+        ConditionMode.IfNot => value == 0f,
+        ConditionMode.Greater => value > threshold,
+        ConditionMode.Less => value < threshold,
+        ConditionMode.Equals => value == threshold,
+        ConditionMode.NotEqual => value != threshold,
+        _ => false,
+    };
+}

@@ -1,0 +1,8 @@
+namespace RotaLivre.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Bool,
+    Int,
+}

@@ -1,0 +1,8 @@
+namespace RotaLivre.Engine.Device.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

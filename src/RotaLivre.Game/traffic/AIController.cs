@@ -1,0 +1,65 @@
+using System.Collections;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Routines;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The traffic of a world: the kinds of vehicle with their weights, the distances and intervals its spawn
+/// points (<see cref="AIInstantiate"/>, below it in the hierarchy) use, and the population check that lets
+/// them spawn while fewer than <see cref="maxVehicles"/> traffic vehicles are about.
+/// </summary>
+public sealed class AIController : Component
+{
+    public Vehicles[] vehiclesToInstantiate = Array.Empty<Vehicles>();
+    public int minDistanceToInstantiate;
+    public int distanceToDestroy;
+    public int timeToIntantiate;
+    public int timeToCheck;
+    public bool canInstantiate;
+    public int maxVehicles;
+    public float maxRandon;
+    public Transform? player;
+
+    private WaitSeconds? _checkWait;
+
+    protected override void Start()
+    {
+        player = Runtime.FindWithTag(TagsDoTrafego.Jogador)?.Transform;
+        if (vehiclesToInstantiate.Length == 0)
+            Runtime.Log.Error($"AIController on '{Owner.Path}' has no vehiclesToInstantiate; its spawn points create nothing");
+        for (var i = 0; i < vehiclesToInstantiate.Length; i++)
+        {
+            var kind = vehiclesToInstantiate[i];
+            kind.minChance = i == 0 ? 0f : vehiclesToInstantiate[i - 1].chanceInstantiate;
+            kind.chanceInstantiate += kind.minChance;
+        }
+        maxRandon = vehiclesToInstantiate.Length > 0 ? vehiclesToInstantiate[^1].chanceInstantiate : 0f;
+        StartRoutine(CheckVehicles());
+    }
+
+    private IEnumerator CheckVehicles()
+    {
+        while (true)
+        {
+            if (_checkWait is null || _checkWait.Seconds != timeToCheck) _checkWait = new WaitSeconds(timeToCheck);
+            yield return _checkWait;
+            canInstantiate = CountTrafficVehicles() < maxVehicles;
+        }
+    }
+
+    /// <summary>Active objects tagged as traffic, knocked-out ones included; counted without building a list.</summary>
+    public int CountTrafficVehicles()
+    {
+        var objects = Runtime.AllObjects;
+        var count = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.Tag == TagsDoTrafego.Trafego && o.ActiveInHierarchy) count++;
+        }
+        return count;
+    }
+
+    internal Transform? Player() => player = JogadorDoTrafego.Atual(Runtime, player);
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using RotaLivre.Engine.Audio;
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Physics;
+using RotaLivre.Engine.Routines;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// Drives one traffic vehicle without wheel physics: while it drives its body is kinematic and it moves
+/// along its own forward axis at a whole number of km/h, sits on the ground found by a ray from above,
+/// turns toward <see cref="LookAt"/> and brakes for anything its three short forward rays meet. A collision
+/// knocks it out for 20 seconds, during which physics moves it. Every 5 seconds it may honk while standing,
+/// and it removes itself once the player is farther than <see cref="distanceToDestroy"/>.
+/// </summary>
+public sealed class AIVehicle : Component
+{
+    private const float KnockOutSeconds = 20f;
+    private const float CheckIntervalSeconds = 5f;
+    private const float GroundRayRise = 5f;
+    private const float GroundRayLength = 50f;
+    private const float SideRayDegrees = 22f;
+
+    public Transform? LookAt;
+    public int distanceToDestroy;
+    public int maxVelocity;
+    public int velocity;
+    public int nextVelocity;
+    public Transform? player;
+    public bool failed;
+    public float rotationDamping;
+    public float length;
+    public Transform? sensorStartPosition;
+    public AudioSource? hornSound;
+    public int ObjstacleLayer;
+    public Transform[] wheels = Array.Empty<Transform>();
+    public int mask;
+    public Vector3 novaPosicao;
+
+    private static readonly WaitSeconds KnockOut = new(KnockOutSeconds);
+    private PhysicsWorld _physics = null!;
+    private Rigidbody? _body;
+    private AudioSource? _engineSound;
+
+    protected override void Start()
+    {
+        _physics = Runtime.System<PhysicsWorld>();
+        _body = GetComponent<Rigidbody>();
+        _engineSound = GetComponent<AudioSource>();
+        player = Runtime.FindWithTag(TagsDoTrafego.Jogador)?.Transform;
+        hornSound = sensorStartPosition?.Owner.GetComponent<AudioSource>();
+        rotationDamping = maxVelocity / 80f * 5f;
+        length = Math.Clamp(maxVelocity / 10, 4, 5);
+        nextVelocity = maxVelocity;
+        if (maxVelocity <= 0) Runtime.Log.Error($"AIVehicle on '{Owner.Path}' has maxVelocity {maxVelocity}; it must be above 0, so the vehicle stands still");
+        if (sensorStartPosition is null) Runtime.Log.Error($"AIVehicle on '{Owner.Path}' has no sensorStartPosition; it looks ahead from its own centre");
+        InvokeRepeating(nameof(CheckDistance), Runtime.Random.Range(3, 8), CheckIntervalSeconds);
+    }
+
+    protected override void Update()
+    {
+        if (failed) return;
+        var frameTime = Runtime.Time.DeltaTime;
+        MoveVehicle(frameTime);
+        Sensors();
+        Rotation(frameTime);
+    }
+
+    private void MoveVehicle(float frameTime)
+    {
+        var t = Math.Clamp(5f * frameTime, 0f, 1f);
+        velocity = (int)(velocity + (nextVelocity - velocity) * t);
+        var transform = Transform;
+        var position = transform.Position + transform.Forward * (frameTime * velocity / 3.6f);
+        // The ray passes through this vehicle's own body and through every trigger volume it drives through.
+        if (_physics.Raycast(position + Vector3.UnitY * GroundRayRise, -Vector3.UnitY, out var ground, GroundRayLength,
+                Physics.DefaultRaycastLayers, _body, hitTriggers: false))
+        {
+            novaPosicao = position;
+            novaPosicao.Y = ground.Point.Y;
+            position = novaPosicao;
+        }
+        transform.Position = position;
+    }
+
+    private void Sensors()
+    {
+        var transform = Transform;
+        var origin = (sensorStartPosition ?? transform).Position;
+        var forward = transform.Forward;
+        var up = transform.Up;
+        // Red lights are trigger boxes that the player drives through, so these rays do see triggers, on the
+        // obstacle layers only; they are cast in order and stop at the first hit.
+        var blocked = Look(origin, forward)
+            || Look(origin, Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, SideRayDegrees * Rotations.Deg2Rad)))
+            || Look(origin, Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -SideRayDegrees * Rotations.Deg2Rad)));
+        nextVelocity = blocked ? 0 : maxVelocity;
+    }
+
+    private bool Look(Vector3 origin, Vector3 direction) =>
+        _physics.Raycast(origin, direction, out _, length, ObjstacleLayer, _body, hitTriggers: true);
+
+    private void Rotation(float frameTime)
+    {
+        var transform = Transform;
+        if (LookAt is not null && maxVelocity > 0)
+        {
+            var toTarget = LookAt.Position - transform.Position;
+            if (toTarget.LengthSquared() > 1e-8f)
+            {
+                var target = Rotations.LookRotation(toTarget, Vector3.UnitY);
+                var t = Math.Clamp(frameTime * rotationDamping * (velocity / (float)maxVelocity), 0f, 1f);
+                if (t > 0f) transform.Rotation = Quaternion.Normalize(Quaternion.Slerp(transform.Rotation, target, t));
+            }
+        }
+        var spin = new Vector3(frameTime * (velocity * 10f), 0f, 0f);
+        for (var i = 0; i < wheels.Length; i++) wheels[i]?.Rotate(spin);
+    }
+
+    protected override void OnCollisionEnter(CollisionInfo collision)
+    {
+        if (failed) return;
+        if (_body is not null)
+        {
+            _body.isKinematic = false;
+            ShareImpact(collision);
+        }
+        _engineSound?.Stop();
+        failed = true;
+        StartRoutine(Broken());
+    }
+
+    /// <summary>
+    /// The physics met the blow while this body was still kinematic, as an immovable wall: the other body
+    /// stopped dead and this one stayed put. Both now leave the crash together, with the momentum the other
+    /// brought in, as in a crash of two bodies that stick: a truck shoves a car aside and rolls on.
+    /// </summary>
+    private void ShareImpact(CollisionInfo collision)
+    {
+        var other = (collision.Other.Collider as Collider)?.AttachedRigidbody;
+        if (other is null || other.isKinematic || _body is null || !(collision.RelativeSpeed > 0)) return;
+        var away = Transform.Position - other.position;
+        away.Y = 0;
+        if (away.LengthSquared() < 1e-6f) return;
+        away = Vector3.Normalize(away);
+        var speed = collision.RelativeSpeed * other.mass / (other.mass + _body.mass);
+        _body.velocity = away * speed;
+        var along = Vector3.Dot(other.velocity, away);
+        if (along < speed) other.velocity += away * (speed - along);
+    }
+
+    private IEnumerator Broken()
+    {
+        yield return KnockOut;
+        failed = false;
+        if (_body is not null) _body.isKinematic = true;
+        _engineSound?.Play();
+    }
+
+    private void CheckDistance()
+    {
+        if (hornSound is not null && !hornSound.isPlaying && velocity == 0 && !failed && Runtime.Random.Range(0, 10) <= 2)
+            hornSound.Play();
+        player = JogadorDoTrafego.Atual(Runtime, player);
+        if (player is not null && Vector3.Distance(player.Position, Transform.Position) > distanceToDestroy)
+            Destroy(Owner);
+    }
+}
