@@ -25,6 +25,8 @@ public static class Launcher
             return UsageError;
         }
         var setup = RotaLivreGame.Setup();
+        // The reference lists what content may name: the engine's and the game's components.
+        var contentComponents = new ComponentTypeRegistry(setup.Content.ComponentAssemblies);
         // The benchmark's orbiting camera is a component of the executable itself.
         setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
@@ -32,14 +34,24 @@ public static class Launcher
             case LaunchCommand.Help:
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
+            case LaunchCommand.Validate when options.Reference:
+                Console.Write(ComponentReference.Markdown(contentComponents));
+                return Ok;
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
+        if (!options.Headless && WindowHost.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"rota-livre: {noWindow}");
+            return ContentOrScriptError;
+        }
         GameSession session;
+        // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
+        options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value));
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

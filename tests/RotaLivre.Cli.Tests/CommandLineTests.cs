@@ -99,6 +99,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--voar" }, "unknown option '--voar'")]
     [InlineData(new[] { "--culture", "xx-nada" }, "not a culture")]
     [InlineData(new[] { "validate", "--headless" }, "takes only --content")]
+    [InlineData(new[] { "bake", "--reference" }, "unknown option '--reference'")]
+    [InlineData(new[] { "--reference" }, "unknown option '--reference'")]
     public void Usage_errors_exit_with_2_and_say_what_is_wrong(string[] args, string message)
     {
         var r = GameProcess.RunProcess(args);
@@ -123,6 +125,35 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("line 2", r.Errors);
         Assert.Contains("Botão que não existe", r.Errors);
+    }
+
+    [Fact]
+    public void A_dump_scheduled_after_the_run_ends_is_warned_about_naming_the_line()
+    {
+        var dump = _game.File("tarde.json");
+        var script = _game.Write("s.txt", $"at 0.5 key W\nat 5 dump {dump}\n");
+        var r = _game.Run("--headless", "--seconds", "1", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("line 2", r.Output);
+        Assert.Contains("will not be written", r.Output);
+        Assert.False(System.IO.File.Exists(dump));
+    }
+
+    [Fact]
+    public void Without_a_seed_each_run_draws_its_own_and_logs_it_and_a_given_seed_is_used()
+    {
+        string SeedOf(params string[] extra)
+        {
+            var log = _game.File($"log{Guid.NewGuid():N}.txt");
+            var r = _game.Run(["--headless", "--frames", "2", "--log", log, .. extra]);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            var line = System.IO.File.ReadAllLines(log).Single(l => l.Contains("random seed "));
+            return line[(line.IndexOf("random seed ") + "random seed ".Length)..].Split(' ')[0];
+        }
+
+        var seeds = Enumerable.Range(0, 3).Select(_ => SeedOf()).ToList();
+        Assert.Equal(3, seeds.Distinct().Count());
+        Assert.Equal("777", SeedOf("--seed", "777"));
     }
 
     private static void CopyDirectory(string from, string to)

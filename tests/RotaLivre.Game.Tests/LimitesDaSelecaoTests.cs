@@ -84,11 +84,12 @@ public sealed class LimitesDaSelecaoTests : IDisposable
             [ {"name": "Garagem", "components": [{"type": "SelectionCar", "Veiculos": [null, null], "ValorCarros": [0, 10],
                  "BotoesComprar": [null], "QuantidadeVeiculos": 3}]} ]
             """);
-        using var jogo = _conteudo.Jogo("Curta");
-        jogo.Quadros();
-        var erros = jogo.Log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Error).Select(e => e.Message).ToList();
-        Assert.Contains(erros, m => m.Contains("Garagem") && m.Contains("Veiculos has 2 entries") && m.Contains("needs 4"));
-        Assert.Contains(erros, m => m.Contains("ValorCarros has 2 entries"));
-        Assert.Contains(erros, m => m.Contains("BotoesComprar has 1 entries"));
+        using var jogo = _conteudo.Jogo();
+        var e = Assert.Throws<Engine.Content.ContentException>(() => jogo.Carregar("Curta"));
+        var erros = e.Errors.Select(x => (x.JsonPath, x.Message)).ToList();
+        Assert.Contains(erros, x => x.JsonPath == "$.objects[0].components[0].Veiculos" && x.Message.Contains("Veiculos has 2 entries") && x.Message.Contains("needs 4"));
+        Assert.Contains(erros, x => x.JsonPath == "$.objects[0].components[0].ValorCarros" && x.Message.Contains("ValorCarros has 2 entries"));
+        Assert.Contains(erros, x => x.JsonPath == "$.objects[0].components[0].BotoesComprar" && x.Message.Contains("BotoesComprar has 1 entries"));
+        Assert.All(e.Errors, x => Assert.EndsWith("Curta.scene.json", x.File));
     }
 }

@@ -45,6 +45,20 @@ public sealed class SalvarEReiniciarTests : IDisposable
         Assert.Equal("R$ 300", Texto(Objeto(depois, "Canvas/Dinheiro")));
     }
 
+    [Fact]
+    public void A_run_started_straight_in_the_city_keeps_the_saved_money_and_vehicles()
+    {
+        File.WriteAllText(_jogo.Prefs,
+            """{"format":1,"entries":{"Dinheiro":{"float":9990},"Carro1":{"float":1},"Carro2":{"float":1}}}""");
+        var r = _jogo.Jogar("at 1 quit", 20, "--scene", "Cidade");
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var salvo = Ler(_jogo.Prefs).GetProperty("entries");
+        Assert.Equal(9990.0, salvo.GetProperty("Dinheiro").GetProperty("float").GetDouble());
+        Assert.Equal(1.0, salvo.GetProperty("Carro1").GetProperty("float").GetDouble());
+        Assert.Equal(1.0, salvo.GetProperty("Carro2").GetProperty("float").GetDouble());
+    }
+
     private static JsonElement Ler(string arquivo)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(arquivo));

@@ -1,6 +1,6 @@
 namespace RotaLivre.Game.Tests;
 
-/// <summary>The garage as shipped: eleven vehicles on offer, one panel of buttons each.</summary>
+/// <summary>The garage as shipped: fifteen vehicles on offer, one panel of buttons each.</summary>
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class SelectionCarTests : IDisposable
 {
@@ -101,21 +101,31 @@ public sealed class SelectionCarTests : IDisposable
     {
         using var jogo = Garagem();
         var garagem = jogo.Componente<SelectionCar>("Garagem");
-        var roteiro = string.Join("\n", Enumerable.Range(0, 10).Select(k => $"at {0.4 + 0.2 * k:0.0} click \"Próximo\""));
+        var roteiro = string.Join("\n", Enumerable.Range(0, 14).Select(k => $"at {0.4 + 0.2 * k:0.0} click \"Próximo\""));
         jogo.Roteiro(roteiro);
-        for (var i = 0; i <= 10; i++)
+        for (var i = 0; i <= 14; i++)
         {
             jogo.Ate(0.3 + 0.2 * i);
             Assert.Equal(i, DataGame.SelectionIndexCar);
             Assert.Equal(i != 0, jogo.Ativo("Canvas/BotaoAnterior"));
-            Assert.Equal(i != 10, jogo.Ativo("Canvas/BotaoProximo"));
+            Assert.Equal(i != 14, jogo.Ativo("Canvas/BotaoProximo"));
             Assert.Equal(garagem.ValorCarros[i].ToString("G", jogo.Runtime.Culture), jogo.Texto("Canvas/ValorVeiculo"));
             Assert.All(Enumerable.Range(1, 15), n => Assert.Equal(n == i + 1, jogo.Ativo($"Plataforma/Veiculos/Veiculo{n}")));
-            Assert.All(Enumerable.Range(1, 11), n => Assert.Equal(n == i + 1, jogo.Ativo(PainelDe(n))));
+            Assert.All(Enumerable.Range(1, 15), n => Assert.Equal(n == i + 1, jogo.Ativo(PainelDe(n))));
+            Assert.True(jogo.Ativo($"{PainelDe(i + 1)}/BotaoComprar"));
         }
-        jogo.Roteiro("at 2.6 click \"Anterior\"");
-        jogo.Ate(2.8);
-        Assert.Equal(9, DataGame.SelectionIndexCar);
+        jogo.Roteiro("at 3.4 click \"Anterior\"");
+        jogo.Ate(3.6);
+        Assert.Equal(13, DataGame.SelectionIndexCar);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(13)]
+    public void Coming_back_with_a_later_vehicle_on_show_shows_its_panel_alone(int veiculo)
+    {
+        using var jogo = Garagem(veiculo);
+        Assert.All(Enumerable.Range(1, 15), n => Assert.Equal(n == veiculo, jogo.Ativo(PainelDe(n))));
     }
 
     [Fact]
@@ -129,19 +139,50 @@ public sealed class SelectionCarTests : IDisposable
         Assert.True(jogo.Ativo(PainelDe(5)));
     }
 
-    [Fact]
-    public void Vehicle_twelve_can_be_paid_for_and_is_stored_but_the_garage_offers_no_start_for_it()
+    [Theory]
+    [InlineData(12)]
+    [InlineData(15)]
+    public void Vehicles_past_the_eleventh_are_bought_and_started_from_their_own_panel(int veiculo)
     {
-        using var jogo = Garagem();
+        using var jogo = Garagem(veiculo);
         var garagem = jogo.Componente<SelectionCar>("Garagem");
-        DataGame.Result = 200000;
-        garagem.ComprarVeiculo12();
-        jogo.Quadros();
-        Assert.Equal(200000f - garagem.ValorCarros[11], DataGame.Result);
-        Assert.Equal(1f, jogo.Prefs.GetFloat("Carro12"));
-        Assert.True(DataGame.Carro12);
-        Assert.Equal(10f, garagem.QuantidadeVeiculos);
+        var preco = garagem.ValorCarros[veiculo - 1];
+        DataGame.Result = preco + 5;
+        Assert.False(jogo.Ativo($"{PainelDe(veiculo)}/BotaoComecar"));
+        jogo.Roteiro("at 0.2 click \"Comprar\"\nat 0.4 click \"Sim\"");
+        jogo.Ate(0.6);
+        Assert.Equal(5f, DataGame.Result);
+        Assert.Equal(1f, jogo.Prefs.GetFloat($"Carro{veiculo}"));
+        Assert.True(jogo.Ativo($"{PainelDe(veiculo)}/BotaoComecar"));
+        Assert.False(jogo.Ativo($"{PainelDe(veiculo)}/BotaoComprar"));
+        // SelectionCar's own lists stay those of vehicles 1 to 11.
         Assert.Equal(11, garagem.BotaoComeçar.Length);
+
+        jogo.Roteiro("at 0.7 click \"Começar\"");
+        jogo.Ate(3);
+        Assert.Equal("Cidade", jogo.Runtime.Scenes.CurrentSceneName);
+        Assert.True(jogo.Ativo($"Jogador/Veiculo{veiculo}"));
+    }
+
+    [Fact]
+    public void A_purchase_is_confirmed_for_two_seconds_and_a_refused_one_is_not()
+    {
+        using var jogo = Garagem(2, j => j.Prefs.SetFloat("Carro1", 1));
+        Assert.False(jogo.Ativo("Canvas/AvisoComprado"));
+        DataGame.Result = 2999;
+        jogo.Roteiro("at 0.2 click \"Comprar\"\nat 0.4 click \"Sim\"\nat 0.6 click \"Fechar\"");
+        jogo.Ate(0.8);
+        Assert.False(jogo.Ativo("Canvas/AvisoComprado"));
+
+        DataGame.Result = 3000;
+        jogo.Roteiro("at 1.0 click \"Comprar\"\nat 1.2 click \"Sim\"");
+        jogo.Ate(1.3);
+        Assert.True(jogo.Ativo("Canvas/AvisoComprado"));
+        Assert.Equal("Comprado!", jogo.Texto("Canvas/AvisoComprado/Texto"));
+        jogo.Ate(3.1);
+        Assert.True(jogo.Ativo("Canvas/AvisoComprado"));
+        jogo.Ate(3.4);
+        Assert.False(jogo.Ativo("Canvas/AvisoComprado"));
     }
 
     [Fact]

@@ -22,19 +22,25 @@ public sealed class AudioSource : Component
 {
     private const int MaxOneShots = 8;
 
+    [Desc("The sound to play.")]
     public AudioClip? clip;
-    /// <summary>0 to 1.</summary>
+    [Desc("0 to 1.")]
     public float volume = 1f;
-    /// <summary>Playback speed and pitch: 2 is an octave up. 0 or less holds the clip silent.</summary>
+    [Desc("Playback speed and pitch: 2 is an octave up. 0 or less holds the clip silent.")]
     public float pitch = 1f;
+    [Desc("Whether the clip starts over when it ends.")]
     public bool loop;
+    [Desc("Whether it starts playing when the object wakes.")]
     public bool playOnAwake = true;
-    /// <summary>Silences the source while it keeps playing (and its spectrum reads zeros).</summary>
+    [Desc("Silences the source while it keeps playing (and its spectrum reads zeros).")]
     public bool mute;
-    /// <summary>0 = 2D, 1 = fully 3D.</summary>
+    [Desc("0 = 2D, 1 = fully 3D.")]
     public float spatialBlend;
+    [Desc("Distance in metres within which a 3D sound is at full volume.")]
     public float minDistance = 1f;
+    [Desc("Distance in metres beyond which a 3D sound is no longer heard.")]
     public float maxDistance = 500f;
+    [Desc("The mixer volume it follows: Music or Effects.")]
     public AudioCategory category = AudioCategory.Effects;
 
     private readonly AudioVoice _voice = new();

@@ -11,12 +11,17 @@ namespace RotaLivre.Engine.Audio;
 /// </summary>
 public sealed class SpectrumBars : Component
 {
+    [Desc("The sound whose spectrum is shown; none shows the whole mix.")]
     public AudioSource? source;
+    [Desc("Number of frequency bins analysed (a power of two).")]
     public int bins = 1024;
+    [Desc("Lowest frequency shown, in hertz.")]
     public float minFrequency = 30f;
+    [Desc("Highest frequency shown, in hertz.")]
     public float maxFrequency = 12_000f;
+    [Desc("Level shown as an empty bar, in decibels.")]
     public float floorDecibels = -60f;
-    /// <summary>How fast a bar may drop, in full heights per second.</summary>
+    [Desc("How fast a bar may drop, in full heights per second.")]
     public float fallPerSecond = 1.5f;
 
     private float[] _spectrum = Array.Empty<float>();

@@ -12,7 +12,6 @@ namespace RotaLivre.Engine.Content;
 /// </summary>
 public sealed partial class ContentLibrary
 {
-    private const int MaxTemplateDepth = 16;
 
     private IReadOnlyList<string>? _sceneNames;
     private List<string>? _layers;
@@ -21,6 +20,7 @@ public sealed partial class ContentLibrary
     public string Directory { get; }
     public ComponentTypeRegistry Types { get; }
     public AssetRegistry Assets { get; }
+    internal TemplatePrototypes Templates { get; }
 
     /// <summary>What the game registered: component assemblies, asset loaders, settings files, checks.</summary>
     public ContentSetup Setup { get; }
@@ -31,6 +31,7 @@ public sealed partial class ContentLibrary
         Setup = setup;
         Types = new ComponentTypeRegistry(setup.ComponentAssemblies);
         Assets = new AssetRegistry(Directory, setup.AssetLoaders);
+        Templates = new TemplatePrototypes(this);
     }
 
     public string SceneIndexPath => Path.Combine(Directory, "scenes", "index.json");
@@ -126,7 +127,7 @@ public sealed partial class ContentLibrary
         var file = ScenePath(name);
         using var doc = Parse(file, text);
         var roots = new List<SceneObject>();
-        var builder = new ObjectBuilder(this, file, path => ResolveInRoots(roots, path), 0);
+        var builder = new ObjectBuilder(this, file, path => ResolveInRoots(roots, path));
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object with \"objects\", found {Kind(root)}");
         foreach (var p in root.EnumerateObject())
@@ -137,44 +138,24 @@ public sealed partial class ContentLibrary
         var k = 0;
         foreach (var e in objects.EnumerateArray())
             if (builder.BuildObject(e, $"$.objects[{k++}]", null) is { } o) roots.Add(o);
-        builder.BindAll();
+        builder.Finish();
         if (builder.Context.Errors.Count > 0) throw new ContentException(builder.Context.Errors);
         return roots;
     }
 
-    /// <summary>Builds a fresh copy of a template, detached from any runtime.</summary>
+    /// <summary>
+    /// A fresh copy of a template, detached from any runtime. The template is parsed, bound and checked once;
+    /// later copies are made from that built tree.
+    /// </summary>
     public SceneObject BuildTemplate(string name)
     {
         var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types, SceneExists = SceneCheck };
-        var built = TryBuildTemplate(name, 0, ctx, "$");
+        var built = Templates.Instantiate(name, ctx, "$");
         if (built is null || ctx.Errors.Count > 0) throw new ContentException(ctx.Errors);
         return built;
     }
 
-    internal SceneObject? TryBuildTemplate(string name, int depth, BindContext outer, string outerPath)
-    {
-        if (!IsSafeName(name)) { outer.Error(outerPath, $"\"{ContentText.Preview(name)}\" is not a valid template name"); return null; }
-        if (depth > MaxTemplateDepth) { outer.Error(outerPath, $"templates nest deeper than {MaxTemplateDepth} levels (does \"{name}\" contain itself?)"); return null; }
-        var file = TemplatePath(name);
-        string text;
-        try { text = TemplateText(name); }
-        catch (ContentException e) { outer.Errors.AddRange(e.Errors); return null; }
-        JsonDocument doc;
-        try { doc = Parse(file, text); }
-        catch (ContentException e) { outer.Errors.AddRange(e.Errors); return null; }
-        using (doc)
-        {
-            SceneObject? root = null;
-            var builder = new ObjectBuilder(this, file, path => root is null ? null : path is "." or "" ? root : root.Find(path), depth);
-            root = builder.BuildObject(doc.RootElement, "$", null);
-            builder.BindAll();
-            outer.Errors.AddRange(builder.Context.Errors);
-            if (root is not null) root.TemplateName ??= name;
-            return builder.Context.Errors.Count > 0 ? null : root;
-        }
-    }
-
-    private string TemplateText(string name)
+    internal string TemplateText(string name)
     {
         if (_templateTexts.TryGetValue(name, out var t)) return t;
         t = ReadFile(TemplatePath(name));

@@ -13,23 +13,27 @@ namespace RotaLivre.Engine.Content;
 internal sealed class ObjectBuilder
 {
     private static readonly HashSet<string> ObjectKeys = new()
-        { "name", "tag", "layer", "active", "position", "rotation", "scale", "template", "components", "children", "comment" };
+        { "name", "tag", "layer", "active", "position", "rotation", "scale", "template", "overrides", "components", "children", "comment" };
     private static readonly HashSet<string> ComponentSkip = new() { "type", "enabled", "comment" };
 
     // Poses far beyond any playable world are typos, and would break the physics' spatial tree (1e30 m boxes).
     private const float MaxPosition = 1_000_000f, MaxScale = 100_000f, MaxRotation = 1_000_000f;
 
     private readonly ContentLibrary _library;
-    private readonly int _templateDepth;
     private readonly List<(Component Component, JsonElement Element, string Path)> _pending = new();
+    private readonly InstanceOverrides _overrides;
+    private bool _tooBig;
 
     public BindContext Context { get; }
 
-    public ObjectBuilder(ContentLibrary library, string file, Func<string, SceneObject?> resolve, int templateDepth)
+    /// <summary>Objects built so far, counting every object of the template copies.</summary>
+    public long ObjectCount { get; private set; }
+
+    public ObjectBuilder(ContentLibrary library, string file, Func<string, SceneObject?> resolve)
     {
         _library = library;
-        _templateDepth = templateDepth;
         Context = new BindContext { File = file, ResolvePath = resolve, Assets = library.Assets, Types = library.Types, SceneExists = library.SceneCheck };
+        _overrides = new InstanceOverrides(Context);
     }
 
     public SceneObject? BuildObject(JsonElement e, string path, SceneObject? parent)
@@ -47,12 +51,14 @@ internal sealed class ObjectBuilder
         if (e.TryGetProperty("template", out var templateEl))
         {
             if (templateEl.ValueKind != JsonValueKind.String) { Context.Error($"{path}.template", "expected a template name"); return null; }
-            var built = _library.TryBuildTemplate(templateEl.GetString()!, _templateDepth + 1, Context, $"{path}.template");
+            var name = templateEl.GetString()!;
+            var built = _library.Templates.Instantiate(name, Context, $"{path}.template", count => Reserve(count, $"{path}.template", name));
             if (built is null) return null;
             o = built;
         }
         else
         {
+            if (!Reserve(1, path, null)) return null;
             o = new SceneObject();
             if (!e.TryGetProperty("name", out _)) Context.Error(path, "an object needs a \"name\"");
         }
@@ -105,7 +111,26 @@ internal sealed class ObjectBuilder
                 foreach (var c in children.EnumerateArray()) BuildObject(c, $"{path}.children[{k++}]", o);
             }
         }
+        if (e.TryGetProperty("overrides", out var overrides))
+        {
+            if (templateEl.ValueKind == JsonValueKind.Undefined) Context.Error($"{path}.overrides", "only an instance of a template (\"template\": \"NAME\") has overrides");
+            else _overrides.Collect(o, templateEl.GetString()!, overrides, $"{path}.overrides");
+        }
         return o;
+    }
+
+    /// <summary>
+    /// Counts objects before they are made, so templates that fan out into millions of copies stop with an
+    /// error at once instead of filling the memory.
+    /// </summary>
+    private bool Reserve(long count, string path, string? template)
+    {
+        if (_tooBig) return false;
+        if (ObjectCount + count <= TemplatePrototypes.MaxObjects) { ObjectCount += count; return true; }
+        _tooBig = true;
+        var through = template is null ? "" : $" (an instance of \"{template}\" alone holds {count}; templates: {_library.Templates.Chain(template)})";
+        Context.Error(path, $"the file would hold more than {TemplatePrototypes.MaxObjects} objects{through}");
+        return false;
     }
 
     private void ApplyLayer(SceneObject o, JsonElement layerEl, string path)
@@ -154,14 +179,17 @@ internal sealed class ObjectBuilder
         _pending.Add((component, c, path));
     }
 
-    /// <summary>Second pass: binds every component's fields now that all objects exist.</summary>
-    public void BindAll()
+    /// <summary>
+    /// Second pass, once all objects exist: binds every component's fields, then the instances' overrides,
+    /// then runs the load-time checks of the components this file made or changed.
+    /// </summary>
+    public void Finish()
     {
         foreach (var (component, element, path) in _pending)
             FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
-        foreach (var (component, _, path) in _pending)
-            if (component is ISelfCheckingComponent checking && checking.ContentProblem() is { } problem)
-                Context.Error(path, $"{component.GetType().Name}: {problem}");
+        _overrides.BindAll();
+        foreach (var (component, _, path) in _pending) LoadChecks.Run(component, path, Context);
+        _overrides.CheckAll();
         _pending.Clear();
     }
 }

@@ -174,18 +174,53 @@ public sealed partial class Runtime
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        var all = o.SelfAndDescendants().ToList();
-        foreach (var d in all)
-            foreach (var c in d.Components) DisableIfNeeded(c);
-        foreach (var d in all)
-            foreach (var c in d.Components) DestroyComponentNow(c, detach: false);
-        foreach (var d in all)
+        // Index loops over a reused list: a frame may destroy thousands of parts, and enumerators would be boxed.
+        // An OnDestroy that destroys more while this list is in use gets a list of its own.
+        var all = _destroyScratchInUse ? new List<SceneObject>() : _destroyScratch;
+        var ownsScratch = !_destroyScratchInUse;
+        _destroyScratchInUse = true;
+        all.Clear();
+        CollectSubtree(o, all);
+        try { DestroyCollected(all); }
+        finally
         {
-            d.IsDestroyed = true;
-            Routines.StopAll(d);
+            if (ownsScratch)
+            {
+                all.Clear();
+                _destroyScratchInUse = false;
+            }
         }
         o.SetParentDetached();
         _objectsRemoved = true;
+    }
+
+    private readonly List<SceneObject> _destroyScratch = new();
+    private bool _destroyScratchInUse;
+
+    private void DestroyCollected(List<SceneObject> all)
+    {
+        for (var i = 0; i < all.Count; i++)
+        {
+            var components = all[i].Components;
+            for (var j = 0; j < components.Count; j++) DisableIfNeeded(components[j]);
+        }
+        for (var i = 0; i < all.Count; i++)
+        {
+            var components = all[i].Components;
+            for (var j = 0; j < components.Count; j++) DestroyComponentNow(components[j], detach: false);
+        }
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].IsDestroyed = true;
+            Routines.StopAll(all[i]);
+        }
+    }
+
+    private static void CollectSubtree(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) CollectSubtree(children[i], into);
     }
 
     private void DestroyComponentNow(Component c, bool detach)
@@ -200,24 +235,50 @@ public sealed partial class Runtime
         c.IsDestroyed = true;
         Routines.StopAll(c);
         DelayedCalls.Cancel(c, null);
-        _updates.Remove(c);
-        _lateUpdates.Remove(c);
-        _fixedUpdates.Remove(c);
-        _guis.Remove(c);
+        // Only the lists the type joined (a scan for an absent entry costs a whole list: with thousands of
+        // parts in 200 vehicles that made one frame of destroys take milliseconds).
+        if (_batchingDestroys) _destroyedInBatch = true;
+        else RemoveFromHookLists(c);
         if (detach) c.Owner.RemoveComponentInternal(c);
     }
 
-    private void ProcessDestroyQueue()
+    private void RemoveFromHookLists(Component c)
     {
-        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        var hooks = ComponentHooks.Of(c.GetType());
+        if ((hooks & Hook.Update) != 0) _updates.Remove(c);
+        if ((hooks & Hook.LateUpdate) != 0) _lateUpdates.Remove(c);
+        if ((hooks & Hook.FixedUpdate) != 0) _fixedUpdates.Remove(c);
+        if ((hooks & Hook.OnGUI) != 0) _guis.Remove(c);
+    }
+
+    // While the end of a frame works through its destroy queue, the destroyed components leave the hook lists
+    // in one pass per list afterwards, instead of one search of every list per component.
+    private bool _batchingDestroys;
+    private bool _destroyedInBatch;
+
+    internal void ProcessDestroyQueue()
+    {
+        if (_componentDestroyQueue.Count == 0 && _destroyQueue.Count == 0) return;
+        _batchingDestroys = true;
+        try
         {
-            var components = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in components) DestroyComponentNow(c, detach: true);
-            var objects = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in objects) DestroyImmediate(o);
+            while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+            {
+                var components = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in components) DestroyComponentNow(c, detach: true);
+                var objects = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objects) DestroyImmediate(o);
+            }
         }
+        finally { _batchingDestroys = false; }
+        if (!_destroyedInBatch) return;
+        _destroyedInBatch = false;
+        _updates.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdates.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdates.RemoveAll(static c => c.IsDestroyed);
+        _guis.RemoveAll(static c => c.IsDestroyed);
     }
 
     public void DontDestroyOnLoad(SceneObject o)

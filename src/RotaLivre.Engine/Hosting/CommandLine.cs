@@ -9,6 +9,7 @@ public static class CommandLine
         Rota Livre — uso:
           dotnet run --project src/RotaLivre -- [opções]
           dotnet run --project src/RotaLivre -- validate [--content DIR]
+          dotnet run --project src/RotaLivre -- validate --reference
           dotnet run --project src/RotaLivre -- bake [--content DIR]
 
         Opções:
@@ -20,7 +21,7 @@ public static class CommandLine
           --content DIR         usa esta pasta de conteúdo
           --prefs ARQUIVO       arquivo de preferências (padrão $XDG_DATA_HOME/rota-livre/prefs.json)
           --log ARQUIVO         arquivo de log (padrão $XDG_STATE_HOME/rota-livre/rota-livre.log)
-          --seed N              semente dos números aleatórios
+          --seed N              semente dos números aleatórios (sem ela, vem do relógio e é gravada no log)
           --culture NOME        cultura dos números e da moeda (padrão pt-BR)
           --script ARQUIVO      roda um roteiro de entrada
           --dump-scene ARQUIVO  grava o estado de todos os objetos em JSON ao sair
@@ -84,14 +85,15 @@ public static class CommandLine
                 "--height" => o with { Height = (int)Math.Min(PositiveLong(a), 16384) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--benchmark" => o with { Benchmark = true },
+                "--reference" when o.Command == LaunchCommand.Validate => o with { Reference = true },
                 "--help" or "-h" => o with { Command = LaunchCommand.Help },
                 _ => throw new UsageException($"unknown option '{a}' (see --help)"),
             };
         }
         if (o.Command is LaunchCommand.Validate or LaunchCommand.Bake)
         {
-            var allowed = o with { ContentDirectory = null, Command = LaunchCommand.Run };
-            if (allowed != new LaunchOptions()) throw new UsageException($"{o.Command.ToString().ToLowerInvariant()} takes only --content DIR");
+            var allowed = o with { ContentDirectory = null, Command = LaunchCommand.Run, Reference = false };
+            if (allowed != new LaunchOptions()) throw new UsageException($"{o.Command.ToString().ToLowerInvariant()} takes only --content DIR{(o.Command == LaunchCommand.Validate ? " or --reference" : "")}");
         }
         return o;
     }

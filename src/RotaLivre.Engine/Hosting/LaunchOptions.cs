@@ -14,7 +14,8 @@ public sealed record LaunchOptions
     public string? ContentDirectory { get; init; }
     public string? PreferencesPath { get; init; }
     public string? LogPath { get; init; }
-    public int Seed { get; init; } = 12345;
+    /// <summary>The random seed given with --seed; without it each run draws its own (and logs it).</summary>
+    public int? Seed { get; init; }
     public string Culture { get; init; } = "pt-BR";
     public string? ScriptPath { get; init; }
     public string? DumpScenePath { get; init; }
@@ -22,4 +23,6 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Benchmark { get; init; }
+    /// <summary>With validate: print the component field reference instead of checking the content.</summary>
+    public bool Reference { get; init; }
 }

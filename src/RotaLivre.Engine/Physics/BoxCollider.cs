@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,6 +7,7 @@ namespace RotaLivre.Engine.Physics;
 /// <summary>A box volume; <see cref="size"/> is the full size along the object's local axes.</summary>
 public sealed class BoxCollider : Collider
 {
+    [Desc("Size of the box in metres, before the object's scale.")]
     public Vector3 size = Vector3.One;
 
     internal override RigidBodyShape CreateShape(Vector3 absScale)

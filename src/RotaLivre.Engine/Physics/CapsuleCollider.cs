@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -9,8 +10,11 @@ namespace RotaLivre.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Desc("Radius in metres.")]
     public float radius = 0.5f;
+    [Desc("Height from end to end in metres, the rounded ends included.")]
     public float height = 2f;
+    [Desc("The axis it lies along: 0 for x, 1 for y, 2 for z.")]
     public int direction = 1;
 
     private int Axis => direction is >= 0 and <= 2 ? direction : 1;

@@ -9,12 +9,12 @@ namespace RotaLivre.Engine.Physics;
 /// is static scenery; with one it is part of that body's compound shape. Enabling, disabling, activating and
 /// destroying it adds it to the physics or takes it out (leaving any trigger it was inside).
 /// </summary>
-public abstract class Collider : Component, Content.ISelfCheckingComponent
+public abstract class Collider : Component, Content.ICheckedOnLoad
 {
-    /// <summary>A trigger reports what enters and leaves it and never pushes anything.</summary>
+    [Desc("A trigger reports what enters and leaves it and never pushes anything.")]
     public bool isTrigger;
 
-    /// <summary>Centre of the volume in the object's local space (before scale).</summary>
+    [Desc("Centre of the volume in the object's local space (before scale).")]
     public Vector3 center;
 
     private ColliderRef? _ref;
@@ -57,7 +57,10 @@ public abstract class Collider : Component, Content.ISelfCheckingComponent
     internal abstract Vector4 Geometry { get; }
 
     /// <summary>Content is refused when the physics would have to leave this collider out.</summary>
-    public string? ContentProblem() => Validate() ?? PhysicsWorld.OutsideTheWorld(this);
+    public void CheckOnLoad(Content.LoadCheck check)
+    {
+        if ((Validate() ?? PhysicsWorld.OutsideTheWorld(this)) is { } problem) check.Problem(null, problem);
+    }
 
     /// <summary>Checks the editor values; a message naming the bad one, or null when they are usable.</summary>
     internal virtual string? Validate() =>

@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -9,7 +10,7 @@ namespace RotaLivre.Engine.Physics;
 /// </summary>
 public sealed class GroundCollider : Collider
 {
-    /// <summary>Width, thickness and length of the slab.</summary>
+    [Desc("Width, thickness and length of the slab.")]
     public Vector3 size = new(2000f, 1f, 2000f);
 
     internal override RigidBodyShape CreateShape(Vector3 absScale)

@@ -22,6 +22,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<WheelCollider> _pendingWheels = new();
     private readonly List<Component> _pendingRemovals = new();
+    // Membership of the list above: a frame that destroys 200 vehicles marks about a thousand parts.
+    private readonly HashSet<Component> _pendingRemovalSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<WheelCollider> _unattachedWheels = new();
     private readonly List<ColliderBinding> _stale = new();
     private readonly List<TriggerReport> _triggerReports = new();
@@ -154,7 +156,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void MarkForRemoval(Component c)
     {
-        if (!_pendingRemovals.Contains(c)) _pendingRemovals.Add(c);
+        if (_pendingRemovalSet.Add(c)) _pendingRemovals.Add(c);
     }
 
     private void RemoveSwitchedOff()
@@ -171,6 +173,7 @@ public sealed class PhysicsWorld : EngineSystem
             }
         }
         _pendingRemovals.Clear();
+        _pendingRemovalSet.Clear();
     }
 
     private void RemoveBodyNow(Rigidbody rb)

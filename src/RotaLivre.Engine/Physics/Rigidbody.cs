@@ -9,29 +9,30 @@ namespace RotaLivre.Engine.Physics;
 /// <see cref="MovePosition"/>/<see cref="MoveRotation"/>) and pushes dynamic bodies on the way. The editor fields
 /// may change at run time and are picked up at the next physics step.
 /// </summary>
-public sealed class Rigidbody : Component, Content.ISelfCheckingComponent
+public sealed class Rigidbody : Component, Content.ICheckedOnLoad
 {
     /// <summary>Content is refused when the physics would have to ignore its centre of mass.</summary>
-    public string? ContentProblem() =>
-        JitterMath.IsFinite(centerOfMass) && JitterMath.MaxAbs(centerOfMass) <= BodyBinding.MaxCentreOfMassOffset
-            ? null
-            : $"centerOfMass {centerOfMass} is not within {BodyBinding.MaxCentreOfMassOffset:N0} m of the object";
+    public void CheckOnLoad(Content.LoadCheck check) =>
+        check.Require(JitterMath.IsFinite(centerOfMass) && JitterMath.MaxAbs(centerOfMass) <= BodyBinding.MaxCentreOfMassOffset,
+            nameof(centerOfMass), $"{centerOfMass} is not within {BodyBinding.MaxCentreOfMassOffset:N0} m of the object");
 
-    /// <summary>Kilograms.</summary>
+    [Desc("Kilograms.")]
     public float mass = 1f;
+    [Desc("Whether gravity pulls the body.")]
     public bool useGravity = true;
+    [Desc("Moved by code only: forces and collisions do not move it.")]
     public bool isKinematic;
 
-    /// <summary>Linear damping per second (0 = none).</summary>
+    [Desc("Linear damping per second (0 = none).")]
     public float drag;
 
-    /// <summary>Angular damping per second.</summary>
+    [Desc("Angular damping per second.")]
     public float angularDrag = 0.05f;
 
-    /// <summary>Centre of mass in the object's local space; a low one keeps vehicles on their wheels.</summary>
+    [Desc("Centre of mass in the object's local space; a low one keeps vehicles on their wheels.")]
     public Vector3 centerOfMass;
 
-    /// <summary>Whether the body may fall asleep when it rests (the player's vehicle must not).</summary>
+    [Desc("Whether the body may fall asleep when it rests (the player's vehicle must not).")]
     public bool canSleep = true;
 
     /// <summary>

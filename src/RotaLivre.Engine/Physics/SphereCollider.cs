@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,6 +7,7 @@ namespace RotaLivre.Engine.Physics;
 /// <summary>A ball; the largest axis of the object's scale scales the radius.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Desc("Radius in metres, before the object's scale.")]
     public float radius = 0.5f;
 
     internal float ScaledRadius(Vector3 absScale) => MathF.Max(MathF.Abs(radius) * JitterMath.MaxAbs(absScale), MinimumSize);

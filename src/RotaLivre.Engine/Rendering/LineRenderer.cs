@@ -13,18 +13,31 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Component
 {
+    [Desc("The points of the line, in order.")]
     public Vector3[] positions = Array.Empty<Vector3>();
+    [Desc("Whether positions are world positions (else relative to this object).")]
     public bool useWorldSpace = true;
+    [Desc("Width at the first point, in metres.")]
     public float startWidth = 1f;
+    [Desc("Width at the last point, in metres.")]
     public float endWidth = 1f;
+    [Desc("Width along the line (0 to 1); replaces startWidth and endWidth when set.")]
     public AnimationCurve? widthCurve;
+    [Desc("Multiplies every width.")]
     public float widthMultiplier = 1f;
+    [Desc("Extra vertices that round each corner.")]
     public int numCornerVertices;
+    [Desc("Extra vertices that round each end.")]
     public int numCapVertices;
+    [Desc("View: the ribbon faces the camera; TransformZ: it lies across this object's z axis.")]
     public LineAlignment alignment = LineAlignment.View;
+    [Desc("Material of the ribbon.")]
     public Material? material;
+    [Desc("Tint multiplied into the material's colour.")]
     public Color color = Color.White;
+    [Desc("Whether the line casts shadows.")]
     public bool castShadows;
+    [Desc("Whether shadows fall on the line.")]
     public bool receiveShadows;
 
     public int positionCount

@@ -10,11 +10,14 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    [Desc("The primitive shape drawn.")]
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
+    [Desc("Material of the shape; none draws it in color.")]
     public Material? material;
+    [Desc("Whether the shape casts shadows.")]
     public bool castShadows = true;
 
-    /// <summary>The material's colour, unless a material is not set; then this one.</summary>
+    [Desc("The material's colour, unless a material is not set; then this one.")]
     public Color color = Color.White;
 
     private Material? _own;

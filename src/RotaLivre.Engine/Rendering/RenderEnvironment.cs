@@ -12,10 +12,15 @@ public sealed class RenderEnvironment : Component
 {
     public static readonly Color DefaultAmbient = new(0.36f, 0.38f, 0.42f);
 
+    [Desc("Light that reaches every surface from all sides.")]
     public Color ambientColor = DefaultAmbient;
+    [Desc("Whether distant things fade into fogColor.")]
     public bool fog = true;
+    [Desc("Colour of the fog.")]
     public Color fogColor = new(0.72f, 0.8f, 0.88f);
+    [Desc("Distance in metres where the fog begins.")]
     public float fogStart;
+    [Desc("Distance in metres where the fog is complete.")]
     public float fogEnd;
 
     public static RenderEnvironment? Current(Runtime runtime) => runtime.FindObjectOfType<RenderEnvironment>();

@@ -12,6 +12,7 @@ public sealed class Skybox : Component
 {
     public const string RotationProperty = "_Rotation";
 
+    [Desc("The sky's material (colour and texture).")]
     public Material? material;
 
     /// <summary>The sky material in force: the first enabled sky on an active object, or null (plain background).</summary>

@@ -131,6 +131,7 @@ public sealed class SceneManager
             if (!root.SurvivesSceneLoads) _runtime.DestroyImmediate(root);
         CurrentSceneName = name;
         CurrentBuildIndex = _runtime.Content.BuildIndexOf(name);
+        _runtime.RunBeforeFirstScene(built);
         _runtime.Register(built, name);
         _runtime.Log.Info($"scene '{name}' loaded (build index {CurrentBuildIndex})");
         SceneLoaded?.Invoke(name, CurrentBuildIndex);

@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Events;
 
 namespace RotaLivre.Engine.UI;
@@ -5,6 +6,7 @@ namespace RotaLivre.Engine.UI;
 /// <summary>A button: a click runs its configured calls, then the handlers added at run time. A disabled button calls nothing.</summary>
 public sealed class Button : Selectable
 {
+    [Desc("Calls made when the button is clicked.")]
     public EventList onClick = new();
 
     /// <summary>Clicks the button as the player would; returns false when it is not interactable.</summary>

@@ -6,7 +6,9 @@ namespace RotaLivre.Engine.UI;
 /// <summary>A visible UI element with a colour; <see cref="raycastTarget"/> elements catch pointer clicks.</summary>
 public abstract class Graphic : Component
 {
+    [Desc("Tint of the element.")]
     public Color color = Color.White;
+    [Desc("Whether the element catches clicks (and covers what is under it).")]
     public bool raycastTarget = true;
 
     public RectTransform? Rect => Owner.GetComponent<RectTransform>();

@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Events;
 
 namespace RotaLivre.Engine.UI;
@@ -5,11 +6,17 @@ namespace RotaLivre.Engine.UI;
 /// <summary>A one-line text box: focus by clicking, type, backspace, paste; its text shows in <see cref="textComponent"/>.</summary>
 public sealed class InputField : Selectable
 {
+    [Desc("The text typed so far.")]
     public string text = "";
+    [Desc("Most characters the field takes; 0 for no limit.")]
     public int characterLimit;
+    [Desc("The label that shows the typed text.")]
     public Text? textComponent;
+    [Desc("The label shown while the field is empty.")]
     public Text? placeholder;
+    [Desc("Calls made after every change of the text.")]
     public EventList onValueChanged = new();
+    [Desc("Calls made when the field loses the focus or Enter is pressed.")]
     public EventList onEndEdit = new();
 
     public bool IsFocused { get; internal set; }

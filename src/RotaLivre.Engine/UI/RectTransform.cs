@@ -12,10 +12,15 @@ namespace RotaLivre.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    [Desc("Lower-left anchor in the parent, 0 to 1 each way.")]
     public Vector2 anchorMin = new(0.5f, 0.5f);
+    [Desc("Upper-right anchor in the parent, 0 to 1 each way.")]
     public Vector2 anchorMax = new(0.5f, 0.5f);
+    [Desc("The point of the rectangle that anchoredPosition places, 0 to 1.")]
     public Vector2 pivot = new(0.5f, 0.5f);
+    [Desc("Offset of the pivot from the anchors, in reference pixels (y down).")]
     public Vector2 anchoredPosition;
+    [Desc("Size beyond the anchors' span, in reference pixels.")]
     public Vector2 sizeDelta = new(100, 100);
 
     /// <summary>The rectangle in the canvas's reference pixels.</summary>

@@ -6,11 +6,17 @@ namespace RotaLivre.Engine.UI;
 /// <summary>A UI control the player can use: interactable flag and its looks for each state.</summary>
 public abstract class Selectable : Component
 {
+    [Desc("Whether the control responds to the mouse.")]
     public bool interactable = true;
+    [Desc("The graphic tinted by the control's state.")]
     public Graphic? targetGraphic;
+    [Desc("Tint at rest.")]
     public Color normalColor = Color.White;
+    [Desc("Tint under the mouse.")]
     public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    [Desc("Tint while pressed.")]
     public Color pressedColor = new(0.75f, 0.75f, 0.75f);
+    [Desc("Tint when not interactable.")]
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
     /// <summary>Set by the UI event system every frame.</summary>

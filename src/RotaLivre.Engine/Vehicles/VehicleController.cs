@@ -1,4 +1,5 @@
 using System.Numerics;
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Physics;
 
@@ -13,42 +14,45 @@ namespace RotaLivre.Engine.Vehicles;
 /// "FLWheelCollider", "BRWheelCollider" and "BLWheelCollider". The vehicle never goes faster than
 /// <see cref="maxSpeed"/>, which other components may write every frame.
 /// </summary>
-public sealed class VehicleController : Component
+public sealed class VehicleController : Component, ICheckedOnLoad
 {
     public const string FrontRightName = "FRWheelCollider";
     public const string FrontLeftName = "FLWheelCollider";
     public const string BackRightName = "BRWheelCollider";
     public const string BackLeftName = "BLWheelCollider";
 
-    /// <summary>Top speed in km/h; a negative or non-number value holds the vehicle still.</summary>
+    [Desc("Top speed in km/h; a negative or non-number value holds the vehicle still.")]
     public float maxSpeed = 120f;
 
-    /// <summary>Top speed backwards in km/h.</summary>
+    [Desc("Top speed backwards in km/h.")]
     public float maxReverseSpeed = 25f;
 
-    /// <summary>Drive torque of all driven wheels together, in newton-metres.</summary>
+    [Desc("Drive torque of all driven wheels together, in newton-metres.")]
     public float motorTorque = 2400f;
 
-    /// <summary>Share of <see cref="motorTorque"/> available backwards.</summary>
+    [Desc("Share of motorTorque available backwards.")]
     public float reverseTorqueFactor = 0.6f;
 
-    /// <summary>Brake torque on each wheel at full pedal.</summary>
+    [Desc("Brake torque on each wheel at full pedal.")]
     public float brakeTorque = 3000f;
 
-    /// <summary>Brake torque on each back wheel with the handbrake pulled.</summary>
+    [Desc("Brake torque on each back wheel with the handbrake pulled.")]
     public float handbrakeTorque = 8000f;
 
-    /// <summary>Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.</summary>
+    [Desc("Brake torque on each wheel with no pedal pressed, so the vehicle coasts to a stop.")]
     public float engineBrakeTorque = 120f;
 
-    /// <summary>Steering lock at a standstill, and what is left of it at <see cref="steerSpeedRange"/> km/h.</summary>
+    [Desc("Steering lock at a standstill, and what is left of it at steerSpeedRange km/h.")]
     public float maxSteerAngle = 32f;
+    [Desc("Steering lock left at steerSpeedRange km/h, in degrees.")]
     public float highSpeedSteerAngle = 9f;
+    [Desc("Speed in km/h at which the steering lock has narrowed to highSpeedSteerAngle.")]
     public float steerSpeedRange = 110f;
 
-    /// <summary>Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.</summary>
+    [Desc("Centre of mass relative to the object's origin; a low one keeps the vehicle on its wheels.")]
     public Vector3 centerOfMassOffset = new(0f, -0.3f, 0f);
 
+    [Desc("Which wheels the motor drives.")]
     public DriveWheels drive = DriveWheels.RearWheels;
 
     private Rigidbody? _body;
@@ -74,14 +78,14 @@ public sealed class VehicleController : Component
     public bool IsBraking { get; private set; }
     public bool IsHandbrakeOn { get; private set; }
 
+    private static readonly string[] WheelNames = { FrontRightName, FrontLeftName, BackRightName, BackLeftName };
+
+    /// <summary>A vehicle from content is checked when it loads; one put together by code is checked here.</summary>
     protected internal override void Awake()
     {
+        foreach (var problem in SetUpProblems()) Runtime.Log.Error($"VehicleController on '{Owner.Path}': {problem}");
         _body = GetComponent<Rigidbody>();
-        if (_body is null)
-        {
-            Runtime.Log.Error($"VehicleController on '{Owner.Path}' needs a Rigidbody on the same object; the vehicle will not drive");
-        }
-        else
+        if (_body is not null)
         {
             // Read when the body joins the physics, which happens after every component has woken.
             _body.centerOfMass = centerOfMassOffset;
@@ -94,11 +98,22 @@ public sealed class VehicleController : Component
         BackLeft = FindWheel(BackLeftName);
     }
 
+    public void CheckOnLoad(LoadCheck check)
+    {
+        foreach (var problem in SetUpProblems()) check.Problem(null, problem);
+    }
+
+    private IEnumerable<string> SetUpProblems()
+    {
+        if (GetComponent<Rigidbody>() is null) yield return "needs a Rigidbody on the same object; the vehicle will not drive";
+        foreach (var name in WheelNames)
+            if (FindWheel(name) is null) yield return $"no descendant named \"{name}\" with a WheelCollider";
+    }
+
     private WheelCollider? FindWheel(string name)
     {
         foreach (var o in Owner.SelfAndDescendants())
             if (o.Name == name && o.GetComponent<WheelCollider>() is { } wheel) return wheel;
-        Runtime.Log.Error($"VehicleController on '{Owner.Path}': no descendant named \"{name}\" with a WheelCollider");
         return null;
     }
 

@@ -13,38 +13,42 @@ namespace RotaLivre.Engine.Vehicles;
 /// </summary>
 public sealed class WheelCollider : Component
 {
+    [Desc("Wheel radius in metres.")]
     public float radius = 0.4f;
 
-    /// <summary>Travel of the suspension in metres; a negative or non-number value counts as 0 (rigid).</summary>
+    [Desc("Travel of the suspension in metres; a negative or non-number value counts as 0 (rigid).")]
     public float suspensionDistance = 0.3f;
 
-    /// <summary>Spring stiffness in newtons per metre of compression.</summary>
+    [Desc("Spring stiffness in newtons per metre of compression.")]
     public float spring = 35000f;
 
-    /// <summary>Damper in newtons per metre per second of compression speed.</summary>
+    [Desc("Damper in newtons per metre per second of compression speed.")]
     public float damper = 4500f;
 
-    /// <summary>Drive torque in newton-metres; negative drives backwards.</summary>
+    [Desc("Drive torque in newton-metres; negative drives backwards.")]
     public float motorTorque;
 
+    [Desc("Brake torque applied now, in newton-metres; the vehicle controller writes it.")]
     public float brakeTorque;
 
-    /// <summary>Degrees about the wheel's up axis; positive turns toward +x (right).</summary>
+    [Desc("Degrees about the wheel's up axis; positive turns toward +x (right).")]
     public float steerAngle;
 
-    /// <summary>Friction coefficients of the tyre along and across its rolling direction.</summary>
+    [Desc("Friction coefficients of the tyre along and across its rolling direction.")]
     public float forwardGrip = 1.0f;
+    [Desc("Friction coefficient of the tyre across its rolling direction.")]
     public float sidewaysGrip = 1.1f;
 
-    /// <summary>Share of the load that resists rolling, even with no brake (tyre rolling resistance).</summary>
+    [Desc("Share of the load that resists rolling, even with no brake (tyre rolling resistance).")]
     public float rollingResistance = 0.015f;
 
+    [Desc("Mass of the wheel in kilograms.")]
     public float wheelMass = 25f;
 
-    /// <summary>The layers the wheel stands on.</summary>
+    [Desc("The layers the wheel stands on.")]
     public int layerMask = Physics.Physics.DefaultRaycastLayers;
 
-    /// <summary>The visible wheel, if any: placed at the wheel's centre, steered and spun every frame.</summary>
+    [Desc("The visible wheel, if any: placed at the wheel's centre, steered and spun every frame.")]
     public SceneObject? wheelModel;
 
     internal BodyBinding? Body { get; set; }

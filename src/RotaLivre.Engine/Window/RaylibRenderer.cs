@@ -71,6 +71,8 @@ public sealed class RaylibRenderer : EngineSystem
             Rlgl.DrawRenderBatchActive();
             FrameProfiler.Mark("ui");
             Screenshots.WritePending();
+            // After the capture, so the confirmation is seen by the player and not saved in the picture.
+            if (Screenshots.Notice is { } notice) DrawNotice(notice);
         }
         catch (Exception e)
         {
@@ -84,6 +86,15 @@ public sealed class RaylibRenderer : EngineSystem
             FrameProfiler.Mark("swap");
             FrameProfiler.EndFrame();
         }
+    }
+
+    private void DrawNotice(string text)
+    {
+        const float size = 22, pad = 12;
+        var extent = _font!.Measure(text, size);
+        var at = new Vector2(pad * 2, Raylib.GetScreenHeight() - extent.Y - pad * 3);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - pad, at.Y - pad, extent.X + 2 * pad, extent.Y + 2 * pad), new Color(0, 0, 0, 190));
+        _font.Draw(text, at, size, Color.White);
     }
 
     private void DrawViews(QualityLevel quality)

@@ -11,6 +11,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Dinheiro : Component
 {
+    [Desc("The label that shows the balance.")]
     public Text? MoneyUI;
 
     private readonly RotuloFormatado _rotulo = new(RotuloFormatado.Moeda);

@@ -10,11 +10,14 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class DinheiroGravadores : Component
 {
+    [Desc("The code entry field.")]
     public InputField? Field;
+    [Desc("The button that opens the code entry; hidden once the code was used.")]
     public SceneObject? BotaoMais;
 
-    /// <summary>The code. Left empty in a scene, it comes from settings/codigo.json.</summary>
+    [Desc("The code. Left empty in a scene, it comes from settings/codigo.json.")]
     public string Key = "";
+    [Desc("The balance set while the typed code is right.")]
     public float Valor;
 
     protected override void Awake()

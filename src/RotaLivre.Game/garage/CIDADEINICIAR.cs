@@ -5,7 +5,9 @@ namespace RotaLivre.Game;
 /// <summary>The city choice: each button puts the player's truck on its city's start location.</summary>
 public sealed class CIDADEINICIAR : Component
 {
+    [Desc("The start location of each city, by the index its button passes.")]
     public SceneObject?[] localcidades = Array.Empty<SceneObject>();
+    [Desc("The player's vehicle that is put at the chosen start.")]
     public SceneObject? caminhao;
 
     public void ircidade0() => IrPara(0);

@@ -10,12 +10,15 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class CameraSegueVeiculo : Component
 {
+    [Desc("Tag of the vehicle followed (the first active one).")]
     public string tagAlvo = "Player";
+    [Desc("Where the camera sits, relative to the vehicle, in the vehicle's axes.")]
     public Vector3 deslocamento = new(0f, 4f, -10f);
+    [Desc("Height above the vehicle's origin the camera looks at, in metres.")]
     public float alturaDoOlhar = 1.5f;
-    /// <summary>How quickly the camera closes the gap, per second; 0 snaps.</summary>
+    [Desc("How quickly the camera closes the gap, per second; 0 snaps.")]
     public float suavidade = 5f;
-    /// <summary>Farther than this from its place, the camera jumps there (after a teleport).</summary>
+    [Desc("Farther than this from its place, the camera jumps there (after a teleport).")]
     public float distanciaSalto = 50f;
 
     protected override void LateUpdate()

@@ -14,10 +14,15 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Loading2 : Component
 {
+    [Desc("The scene loaded behind the loading screen.")]
     [SceneName] public string cenaACarregar = "";
+    [Desc("Seconds the fixed-time loading lasts.")]
     public float TempoFixoSeg = 5f;
+    [Desc("Whether the bar follows the real load or a fixed time.")]
     public TipoCarreg TipoDeCarregamento;
+    [Desc("The filled image that shows the progress.")]
     public Image? barraDeCarregamento;
+    [Desc("The label that shows the progress in per cent.")]
     public Text? TextoProgresso;
 
     private int progresso;

@@ -6,6 +6,7 @@ namespace RotaLivre.Game;
 /// <summary>The garage's turntable: turns its object slowly about the vertical axis so the vehicle shows all sides.</summary>
 public sealed class PlataformaGiratoria : Component
 {
+    [Desc("Turning speed in degrees per second.")]
     public float grausPorSegundo = 20f;
 
     protected override void Update()

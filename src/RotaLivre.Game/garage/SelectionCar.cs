@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.UI;
 
@@ -8,20 +9,31 @@ namespace RotaLivre.Game;
 /// steps through the vehicles and buys them. Vehicle N has index N − 1 in every array. It re-applies the
 /// whole display every frame and stores the fifteen ownership values every frame.
 /// </summary>
-public sealed class SelectionCar : Component
+public sealed class SelectionCar : Component, ICheckedOnLoad
 {
+    [Desc("The next button; hidden at the last vehicle.")]
     public SceneObject? BotaoProximo;
+    [Desc("The previous button; hidden at the first vehicle.")]
     public SceneObject? BotaoAnterior;
+    [Desc("The vehicle of each index; only the one on show is active.")]
     public SceneObject?[] Veiculos = Array.Empty<SceneObject>();
+    [Desc("The buy button of vehicles 1 to 11.")]
     public SceneObject?[] BotoesComprar = Array.Empty<SceneObject>();
+    [Desc("The not-enough-money panel of each vehicle.")]
     public SceneObject?[] DinheiroInsuficiente = Array.Empty<SceneObject>();
-    /// <summary>The confirm-purchase panels; the scene's buttons open and close them, this component never does.</summary>
+    [Desc("The confirm-purchase panels; the scene's buttons open and close them, this component never does.")]
     public SceneObject?[] DesejaComrpar = Array.Empty<SceneObject>();
+    [Desc("The button panel of each vehicle index; the shown vehicle's is made active.")]
     public SceneObject?[] painelbotoes = Array.Empty<SceneObject>();
+    [Desc("The price of each vehicle.")]
     public float[] ValorCarros = Array.Empty<float>();
+    [Desc("The start button of vehicles 1 to 11, shown once owned.")]
     public SceneObject?[] BotaoComeçar = Array.Empty<SceneObject>();
+    [Desc("The last index the next button leads to.")]
     public float QuantidadeVeiculos;
+    [Desc("The label that shows the price of the vehicle on show.")]
     public Text? ValorVeiculos;
+    [Desc("The index TRUCKATUALIZAR jumps to.")]
     public int truckatt;
 
     /// <summary>Buy and start buttons exist for vehicles 1 … 11 only.</summary>
@@ -29,10 +41,10 @@ public sealed class SelectionCar : Component
 
     private readonly RotuloFormatado _preco = new(RotuloFormatado.Numero);
 
-    protected override void Awake()
+    /// <summary>A list too short for the indexes the garage uses is a content error, found before the garage opens.</summary>
+    public void CheckOnLoad(LoadCheck check)
     {
-        foreach (var problem in TamanhosDosCampos.Verificar(this))
-            Runtime.Log.Error($"{this}: {problem}");
+        foreach (var (campo, problema) in TamanhosDosCampos.Verificar(this)) check.Problem(campo, problema);
     }
 
     protected override void Update()

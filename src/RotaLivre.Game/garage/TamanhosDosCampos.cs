@@ -6,21 +6,21 @@ namespace RotaLivre.Game;
 /// </summary>
 internal static class TamanhosDosCampos
 {
-    public static IEnumerable<string> Verificar(SelectionCar s)
+    public static IEnumerable<(string Campo, string Problema)> Verificar(SelectionCar s)
     {
         var ultimo = (int)MathF.Floor(s.QuantidadeVeiculos);
         var porIndice = ultimo + 1;
         if (s.Veiculos.Length < porIndice)
-            yield return $"Veiculos has {s.Veiculos.Length} entries but QuantidadeVeiculos {s.QuantidadeVeiculos} needs {porIndice}";
+            yield return (nameof(SelectionCar.Veiculos), $"Veiculos has {s.Veiculos.Length} entries but QuantidadeVeiculos {s.QuantidadeVeiculos} needs {porIndice}");
         if (s.painelbotoes.Length is > 0 && s.painelbotoes.Length < porIndice)
-            yield return $"painelbotoes has {s.painelbotoes.Length} entries but QuantidadeVeiculos {s.QuantidadeVeiculos} needs {porIndice}";
+            yield return (nameof(SelectionCar.painelbotoes), $"painelbotoes has {s.painelbotoes.Length} entries but QuantidadeVeiculos {s.QuantidadeVeiculos} needs {porIndice}");
         if (s.ValorCarros.Length is > 0 && s.ValorCarros.Length < porIndice)
-            yield return $"ValorCarros has {s.ValorCarros.Length} entries but QuantidadeVeiculos {s.QuantidadeVeiculos} needs {porIndice}";
+            yield return (nameof(SelectionCar.ValorCarros), $"ValorCarros has {s.ValorCarros.Length} entries but QuantidadeVeiculos {s.QuantidadeVeiculos} needs {porIndice}");
         if (s.BotoesComprar.Length is > 0 and < 11)
-            yield return $"BotoesComprar has {s.BotoesComprar.Length} entries; the garage uses 11 (vehicles 1 to 11)";
+            yield return (nameof(SelectionCar.BotoesComprar), $"BotoesComprar has {s.BotoesComprar.Length} entries; the garage uses 11 (vehicles 1 to 11)");
         if (s.BotaoComeçar.Length is > 0 and < 11)
-            yield return $"BotaoComeçar has {s.BotaoComeçar.Length} entries; the garage uses 11 (vehicles 1 to 11)";
+            yield return (nameof(SelectionCar.BotaoComeçar), $"BotaoComeçar has {s.BotaoComeçar.Length} entries; the garage uses 11 (vehicles 1 to 11)");
         if (s.DinheiroInsuficiente.Length is > 0 && s.DinheiroInsuficiente.Length < Math.Min(porIndice, 15))
-            yield return $"DinheiroInsuficiente has {s.DinheiroInsuficiente.Length} entries but the garage offers {porIndice} vehicles";
+            yield return (nameof(SelectionCar.DinheiroInsuficiente), $"DinheiroInsuficiente has {s.DinheiroInsuficiente.Length} entries but the garage offers {porIndice} vehicles");
     }
 }

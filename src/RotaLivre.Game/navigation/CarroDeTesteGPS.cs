@@ -9,7 +9,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class CarroDeTesteGPS : Component
 {
+    [Desc("Driving speed in metres per second.")]
     public float velocidade = 20f;
+    [Desc("Turning speed in degrees per second.")]
     public float giroGrausPorSegundo = 90f;
 
     protected override void Update()

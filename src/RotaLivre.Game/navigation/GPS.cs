@@ -12,39 +12,56 @@ namespace RotaLivre.Game;
 public sealed class GPS : Component
 {
     // Editor values.
+    [Desc("The player followed by the route.")]
     public Transform? playerReal;
+    [Desc("The player's map icon, kept on the player every frame.")]
     public Transform? playerIcone;
+    [Desc("Distance to the destination, in metres, at which the guidance ends.")]
     public float distanciadestino = 20f;
+    [Desc("Size of the editor markers of the nodes.")]
     public float gizmoSize = 1f;
+    [Desc("Whether the editor markers are drawn; switched off at the first frame.")]
     public bool mostrarGizmos = true;
+    [Desc("Height above the ground the authoring tools put new nodes at, in metres.")]
     public float alturaAutomatica = 1f;
+    [Desc("Editor marker that shows the direction of a link.")]
     public SceneObject? DirectionalGizmo;
 
-    /// <summary>The baked graph, written by <see cref="LoadGPSData"/> (the bake) and stored with the scene.</summary>
+    [Desc("The baked graph, written by LoadGPSData (the bake) and stored with the scene.")]
     public Point[] points = Array.Empty<Point>();
 
     // Guidance state.
+    [Desc("Where the current route starts (the player).")]
     public Transform? origemT;
+    [Desc("Where the current route leads.")]
     public Transform? destinoT;
+    [Desc("Seconds since the route was last checked.")]
     public float tempo;
+    [Desc("Seconds between checks of the route.")]
     public float limiteTempo = 0.1f;
+    [Desc("Whether a route is being followed.")]
     public bool gpsAtivado;
+    [Desc("Square of distanciadestino, worked out at the first frame.")]
     public float distanciadestinosqr;
+    [Desc("The points of the route line, the player first.")]
     public List<Vector3> posicoes = null!;
+    [Desc("The node the player passed last.")]
     public Ponto? ultimoPonto;
 
     // Search state, built once at the first frame and reused by every search.
+    [Desc("The nodes of the road graph, built from points at the first frame.")]
     public Ponto[] pontos = null!;
 
-    /// <summary>The nodes the last search left open, in the order they were first opened.</summary>
+    [Desc("The nodes the last search left open, in the order they were first opened.")]
     public List<Ponto> listaAberta = null!;
 
-    /// <summary>The nodes the last search closed, in the order it closed them.</summary>
+    [Desc("The nodes the last search closed, in the order it closed them.")]
     public List<Ponto> listaFechada = null!;
 
-    /// <summary>The current route, start node first; replaced by each successful search.</summary>
+    [Desc("The current route, start node first; replaced by each successful search.")]
     public List<Ponto> rota = null!;
 
+    [Desc("Draws the route line.")]
     public RouteDrawer? routeDrawer;
 
     private RouteSearch _busca = null!;

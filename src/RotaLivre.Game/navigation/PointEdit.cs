@@ -9,18 +9,18 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PointEdit : Component
 {
-    /// <summary>Kept for the designers; no logic reads it.</summary>
+    [Desc("Kept for the designers; no logic reads it.")]
     public PointEdit? origin;
 
-    /// <summary>The nodes this node leads to, in order. A two-way road lists each end at the other.</summary>
+    [Desc("The nodes this node leads to, in order. A two-way road lists each end at the other.")]
     public List<PointEdit?> neighbours = new();
 
-    /// <summary>The node's place in the world; this field counts, not the child's own transform.</summary>
+    [Desc("The node's place in the world; this field counts, not the child's own transform.")]
     public Vector3 position;
 
-    /// <summary>Extra ranking for the search, in squared world units: a heavier node is opened later.</summary>
+    [Desc("Extra ranking for the search, in squared world units: a heavier node is opened later.")]
     public int weight;
 
-    /// <summary>The node's place among the children of the GPS object, from 0; the bake keeps it in step.</summary>
+    [Desc("The node's place among the children of the GPS object, from 0; the bake keeps it in step.")]
     public int index;
 }

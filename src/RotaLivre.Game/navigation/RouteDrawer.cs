@@ -13,9 +13,13 @@ public sealed class RouteDrawer : Component
 {
     public const int CamadaRota = 9;
 
+    [Desc("Material of the route line.")]
     public Material? materialLinha;
+    [Desc("Width of the route line in metres.")]
     public float larguraLinha = 2f;
+    [Desc("Width along the line (0 to 1), multiplied by larguraLinha.")]
     public AnimationCurve? curva;
+    [Desc("The line drawn; made at the first frame when not set.")]
     public LineRenderer? line;
 
     protected override void Start()

@@ -9,7 +9,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class SeguirVeiculoAtivo : Component
 {
-    /// <summary>The holder of the player's vehicles.</summary>
+    [Desc("The holder of the player's vehicles.")]
     public SceneObject? veiculos;
 
     // Placed before the guidance in the scene, so guidance reads this frame's pose, not the last one.

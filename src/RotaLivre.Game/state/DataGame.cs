@@ -23,7 +23,7 @@ public sealed class DataGame : Component
     public static float FixaFloat, MediaFloat, BaixaFloat, OriginalFloat;
     public static float UsarFixaFloat, UsarMediaFloat, UsarBaixaFloat, UsarOriginalFloat;
 
-    /// <summary>The objects tagged "DATA" found when this one woke.</summary>
+    [Desc("The objects tagged \"DATA\" found when this one woke.")]
     public SceneObject[] Datas = Array.Empty<SceneObject>();
 
     protected override void Awake()
