@@ -105,7 +105,7 @@ public sealed class HostileContentTests : IDisposable
     [InlineData("""{"name": "Caixa", "components": [{"type": "BoxCollider", "center": [0, 2147483648, 0]}]}""", "$.objects[0].components[0]")]
     [InlineData("""{"name": "Pai", "scale": 100000, "children": [{"name": "Filho", "scale": 100000, "components": [{"type": "BoxCollider"}]}]}""", "$.objects[0].children[0].components[0]")]
     [InlineData("""{"name": "Longe", "position": [900000, 0, 0], "children": [{"name": "Mais", "position": [900000, 0, 0], "components": [{"type": "SphereCollider"}]}]}""", "$.objects[0].children[0].components[0]")]
-    [InlineData("""{"name": "Carro", "components": [{"type": "Rigidbody", "centerOfMass": [1e30, 0, 0]}, {"type": "BoxCollider"}]}""", "$.objects[0].components[0]")]
+    [InlineData("""{"name": "Carro", "components": [{"type": "Rigidbody", "centerOfMass": [1e30, 0, 0]}, {"type": "BoxCollider"}]}""", "$.objects[0].components[0].centerOfMass")]
     public void A_body_or_collider_reaching_beyond_the_world_is_a_content_error_at_its_component(string obj, string jsonPath)
     {
         _content.Scene("Main", $"[ {obj} ]");
