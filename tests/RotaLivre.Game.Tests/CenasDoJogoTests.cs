@@ -19,8 +19,8 @@ public sealed class CenasDoJogoTests : IDisposable
         jogo.Carregar("Cidade");
         jogo.Roteiro("""
             at 0.2 click "Rio de Janeiro"
-            at 0.4 click "Entregar carga (R$ 900)"
-            at 0.6 click "Frete expresso (R$ 1.000)"
+            at 0.4 key E
+            at 0.6 key E
             at 2.0 click "Garagem"
             """);
         jogo.Ate(0.1);
@@ -34,9 +34,9 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal(local.Position, caminhao.Position);
 
         jogo.Ate(1.9);
-        Assert.Equal(1900f, DataGame.Result);
-        Assert.Equal(1900f, jogo.Prefs.GetFloat("Dinheiro"));
-        Assert.Equal("R$ 1.900", jogo.Texto("Canvas/Dinheiro"));
+        Assert.Equal(20000f, DataGame.Result);
+        Assert.Equal(20000f, jogo.Prefs.GetFloat("Dinheiro"));
+        Assert.Equal("R$ 20.000", jogo.Texto("Canvas/Dinheiro"));
         // The camera has settled behind the truck, looking at it.
         var camera = jogo.Objeto("CameraRig/CameraPrincipal").Transform;
         var paraOCaminhao = Vector3.Normalize(caminhao.Position - camera.Position);
@@ -61,7 +61,9 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal(100000f, DataGame.Result);
         jogo.Ate(0.7);
         Assert.Equal("R$ 100.000", jogo.Texto("Canvas/Dinheiro"));
-        Assert.Single(Enumerable.Range(1, 4), k => jogo.Ativo($"Canvas/QuadroTrabalhos/Trabalho{k}"));
+        var quadro = jogo.Componente<Works>("Canvas/Trabalhos/QuadroTrabalhos");
+        Assert.True(quadro.works.Length >= 4);
+        Assert.Single(quadro.works, w => w.ActiveSelf);
     }
 
     [Fact]
