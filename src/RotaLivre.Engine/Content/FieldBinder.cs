@@ -32,6 +32,12 @@ internal static class FieldBinder
                 ctx.Error(path, $"{type.Name} has no public field '{ContentText.Preview(prop.Name)}'");
                 continue;
             }
+            // A text field that starts with a value is read as text by its component: null there is a crash waiting.
+            if (field.FieldType == typeof(string) && prop.Value.ValueKind == JsonValueKind.Null && field.GetValue(target) is not null)
+            {
+                ctx.Error(path, "expected a string, found null");
+                continue;
+            }
             var value = Convert(field.FieldType, prop.Value, path, ctx);
             if (value is string scene && field.IsDefined(typeof(SceneNameAttribute)) && MissingScene(scene, ctx) is { } problem)
             {

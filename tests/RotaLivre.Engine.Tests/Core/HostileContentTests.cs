@@ -36,6 +36,8 @@ public sealed class HostileContentTests : IDisposable
         { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"components\": [{\"type\": \"Fields\", \"numero\": 1e39}]} ]}", "$.objects[0].components[0].numero", "a number from" },
         { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"components\": [{\"type\": \"Fields\", \"ponto\": [0, 1e39, 0]}]} ]}", "$.objects[0].components[0].ponto[1]", "a number from" },
         { "materials/tinta.material.json", "{\"floats\": {\"_Rotation\": 1e39}}", "$.floats._Rotation", "a number from" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"components\": [{\"type\": \"Fields\", \"texto\": null}]} ]}", "$.objects[0].components[0].texto", "expected a string, found null" },
+        { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"A\", \"components\": [{\"type\": \"Fields\", \"parte\": {\"nome\": null}}]} ]}", "$.objects[0].components[0].parte.nome", "expected a string, found null" },
         { "materials/tinta.material.json", "{\"texture\": \"alvo/x-0x0\"}", "$.texture", "sides must be 1 to" },
         { "materials/tinta.material.json", "{\"texture\": \"proc/aro-999\"}", "$.texture", "no procedural texture" },
         { "scenes/Main.scene.json", "{\"objects\": [ {\"name\": \"Cam\", \"components\": [{\"type\": \"Camera\", \"targetTexture\": \"alvo/mapa-0x0\"}]} ]}", "$.objects[0].components[0].targetTexture", "sides must be 1 to" },
