@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Input;
 
@@ -7,9 +8,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class ConducaoNaCidadeTests : IDisposable
 {
-    public ConducaoNaCidadeTests() => DataGame.ResetSharedValues();
+    public ConducaoNaCidadeTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     private static Jogo Cidade(int veiculo)
     {
