@@ -1,0 +1,231 @@
+using System.Text;
+
+namespace RotaLivre.Window.Tests;
+
+/// <summary>
+/// The shipped game played by a new player in a real window: the free truck, the town, a job, driving off on its
+/// route, a walk and back in, the garage, then a restart on the same save that finds the progress kept and the
+/// choices that are not stored back at their defaults. Each step writes its screenshot and dump under the
+/// test's scratch folder; a step's lines are made by its own method so a new place in the game joins in one spot.
+/// </summary>
+public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualDisplay>
+{
+    private readonly GameWindowProcess _game = new();
+    private readonly VirtualDisplay _display;
+    private readonly StringBuilder _script = new();
+
+    public PlaythroughWindowTests(VirtualDisplay display) => _display = display;
+
+    public void Dispose() => _game.Dispose();
+
+    private void At(double seconds, string action) =>
+        _script.Append(System.FormattableString.Invariant($"at {seconds:0.00} {action}\n"));
+
+    /// <summary>A screenshot and a dump at the same moment, named after the step.</summary>
+    private void Record(double seconds, string step)
+    {
+        At(seconds, $"screenshot {_game.File(step + ".png")}");
+        At(seconds, $"dump {_game.File(step + ".json")}");
+    }
+
+    private string RunScript(string name)
+    {
+        var file = _game.Write(name, _script.ToString());
+        _script.Clear();
+        var result = _game.Run(_display.Display, "--script", file, "--seed", "7");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        return result.Output;
+    }
+
+    private SceneDump Dump(string step) => SceneDump.Load(_game.File(step + ".json"));
+    private Png Shot(string step) => Png.Load(_game.File(step + ".png"));
+
+    // ---- the steps of the first run, each from its start time; they return when the next may begin ----
+
+    private double BuyTheFreeTruckAndStart(double t)
+    {
+        Record(t, "01-garagem");
+        At(t + 0.2, "click \"Comprar\"");
+        At(t + 0.5, "click \"Sim\"");
+        Record(t + 0.8, "02-comprado");
+        At(t + 1.0, "click \"Começar\"");
+        Record(t + 1.1, "03-carregando");
+        return t + 1.2;
+    }
+
+    private double PickTheTown(double t)
+    {
+        Record(t + 1.8, "04-mapa");
+        At(t + 2.0, "click \"São Paulo\"");
+        Record(t + 3.0, "05-cidade");
+        return t + 3.1;
+    }
+
+    /// <summary>Takes the first job, and R$ 10.000 with the testers' key so the stored balance is not the start's 0.</summary>
+    private double TakeAJob(double t)
+    {
+        At(t, "key E");
+        At(t + 0.2, "key B");
+        Record(t + 0.5, "06-quadro");
+        At(t + 0.7, "click \"Aceitar trabalho\"");
+        At(t + 0.9, "key B");
+        Record(t + 1.3, "07-trabalho");
+        return t + 1.4;
+    }
+
+    /// <summary>Changes the ride height and the camera height, neither of which the save keeps.</summary>
+    private double ChangeTheUnstoredChoices(double t)
+    {
+        for (var k = 0; k < 3; k++) At(t + 0.1 * k, "key U");
+        for (var k = 0; k < 3; k++) At(t + 0.3 + 0.1 * k, "key PageUp");
+        Record(t + 0.8, "08-ajustes");
+        return t + 0.9;
+    }
+
+    /// <summary>
+    /// Drives off along the route for a few seconds and brakes to a stop. The whole route to the pick-up and the
+    /// destination is kilometres long, too long for a quick run, so this checks the guidance counting down.
+    /// </summary>
+    private double FollowTheRoute(double t)
+    {
+        At(t, "hold W 3");
+        Record(t + 3.0, "09-rodando");
+        At(t + 3.1, "hold Space 3");
+        At(t + 3.1, "hold S 0.5");
+        Record(t + 6.2, "10-parado");
+        return t + 6.3;
+    }
+
+    /// <summary>The workshop, the shops and the rewarded ad join the playthrough here once the game has them.</summary>
+    private double VisitTheWorkshopShopsAndAd(double t) => t;
+
+    private double WalkAndGetBackIn(double t)
+    {
+        At(t, "key G");
+        Record(t + 0.5, "11-a-pe");
+        At(t + 0.6, "hold W 1.5");
+        Record(t + 2.2, "12-andou");
+        At(t + 2.4, "key G");
+        Record(t + 3.0, "13-de-volta");
+        return t + 3.1;
+    }
+
+    private double ReturnToTheGarageAndQuit(double t)
+    {
+        At(t, "click \"Garagem\"");
+        Record(t + 1.5, "14-garagem");
+        At(t + 1.7, "quit");
+        return t + 1.7;
+    }
+
+    // ---- the second run ----
+
+    private void RestartIntoTheTown()
+    {
+        Record(0.5, "21-garagem");
+        At(0.7, "click \"Começar\"");
+        At(3.0, "click \"São Paulo\"");
+        Record(4.0, "22-cidade");
+        At(4.2, "quit");
+    }
+
+    [Fact]
+    public void A_new_player_takes_the_free_truck_a_job_and_a_walk_and_finds_the_progress_after_a_restart()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        var t = BuyTheFreeTruckAndStart(0.5);
+        t = PickTheTown(t);
+        t = TakeAJob(t);
+        t = ChangeTheUnstoredChoices(t);
+        t = FollowTheRoute(t);
+        t = VisitTheWorkshopShopsAndAd(t);
+        t = WalkAndGetBackIn(t);
+        ReturnToTheGarageAndQuit(t);
+        RunScript("jogo.txt");
+
+        CheckTheGarageAndTheTown();
+        CheckTheJobAndTheChoices();
+        CheckTheDrive();
+        CheckTheWalk();
+        Assert.Equal("Garagem", Dump("14-garagem").Scene);
+
+        RestartIntoTheTown();
+        RunScript("reinicio.txt");
+        CheckTheRestart();
+    }
+
+    private void CheckTheGarageAndTheTown()
+    {
+        var garagem = Dump("01-garagem");
+        Assert.Equal("Garagem", garagem.Scene);
+        Assert.Equal("R$ 0", garagem.Text("Canvas/Dinheiro"));
+        Assert.Equal("Caminhão Toco", garagem.Text("Canvas/Paineis/Painel1/Nome"));
+        Assert.True(Dump("02-comprado").Active("Canvas/Paineis/Painel1/BotaoComecar"), "after buying, the truck's Começar button should show");
+        Assert.Equal("Carregando", Dump("03-carregando").Scene);
+        Assert.Equal("Cidade", Dump("05-cidade").Scene);
+        Assert.True(Dump("05-cidade").Active("Jogador/Veiculo1"), "the bought truck should be the one in town");
+    }
+
+    private void CheckTheJobAndTheChoices()
+    {
+        var quadro = Dump("06-quadro");
+        Assert.Equal("R$ 10.000", quadro.Text("Canvas/Dinheiro"));
+        Assert.True(quadro.Active("Canvas/Trabalhos/QuadroTrabalhos"), "B should open the job board");
+
+        var trabalho = Dump("07-trabalho");
+        Assert.True(trabalho.Active("HUD/Entrega/Linha"), "the accepted job should show on the HUD");
+        Assert.StartsWith("Coletar ", trabalho.Text("HUD/Entrega/Linha"));
+        Assert.True(trabalho.Active("HUD/Manobra/Restante"), "the guidance should run for the accepted job");
+        Assert.False(trabalho.Active("Canvas/Trabalhos/QuadroTrabalhos"), "B again should close the board");
+        // The job line's dark green plate, top right.
+        var plate = Shot("07-trabalho").Mean(930, 96, 2);
+        Assert.True(plate.G > plate.R + 15 && plate.G > plate.B + 15, $"job line plate at (930, 96): {plate}");
+
+        Assert.True(Dump("08-ajustes").Field("HUD/Equipamento/Suspensao", "Slider", "value").GetDouble() > 0.01,
+            "U should raise the ride height");
+    }
+
+    private static double Kilometres(string restante)
+    {
+        // "2,2 km · 4 min" or "850 m · 2 min"
+        var first = restante.Split('·')[0].Trim();
+        var number = double.Parse(first.Split(' ')[0].Replace(".", "").Replace(',', '.'), System.Globalization.CultureInfo.InvariantCulture);
+        return first.EndsWith("km") ? number : number / 1000;
+    }
+
+    private void CheckTheDrive()
+    {
+        var before = Dump("07-trabalho");
+        var moving = Dump("09-rodando");
+        var stopped = Dump("10-parado");
+        Assert.True(int.Parse(moving.Text("HUD/Velocimetro/Valor")) > 10, $"after 3 s of W the truck shows {moving.Text("HUD/Velocimetro/Valor")} km/h");
+        Assert.True(int.Parse(stopped.Text("HUD/Velocimetro/Valor")) < 5, $"braked, the truck still shows {stopped.Text("HUD/Velocimetro/Valor")} km/h");
+        var (from, to) = (Kilometres(before.Text("HUD/Manobra/Restante")), Kilometres(stopped.Text("HUD/Manobra/Restante")));
+        Assert.True(to < from, $"driving off along the route the distance left should fall: {from} km, then {to} km");
+    }
+
+    private void CheckTheWalk()
+    {
+        var aPe = Dump("11-a-pe");
+        Assert.True(aPe.Active("APe/Corpo"), "G when stopped should put the player on foot");
+        Assert.False(aPe.Active("HUD/Velocimetro"), "on foot the speedometer should go");
+        var (start, walked) = (aPe.Position("APe/Corpo"), Dump("12-andou").Position("APe/Corpo"));
+        var distance = Math.Sqrt(Math.Pow(walked[0] - start[0], 2) + Math.Pow(walked[2] - start[2], 2));
+        Assert.True(distance > 1.5, $"W on foot for 1.5 s moved the character only {distance:0.00} m");
+        var back = Dump("13-de-volta");
+        Assert.False(back.Active("APe/Corpo"), "G near the truck should put the player back in");
+        Assert.True(back.Active("HUD/Velocimetro"), "back in the truck the speedometer should return");
+    }
+
+    private void CheckTheRestart()
+    {
+        var garagem = Dump("21-garagem");
+        Assert.Equal("R$ 10.000", garagem.Text("Canvas/Dinheiro"));
+        Assert.True(garagem.Active("Canvas/Paineis/Painel1/BotaoComecar"), "the truck bought before the restart should still be owned");
+        var cidade = Dump("22-cidade");
+        Assert.Equal("Cidade", cidade.Scene);
+        Assert.True(cidade.Active("HUD/Entrega/Linha"), "the job in progress should be back after the restart");
+        Assert.StartsWith("Coletar ", cidade.Text("HUD/Entrega/Linha"));
+        Assert.Equal(0, cidade.Field("HUD/Equipamento/Suspensao", "Slider", "value").GetDouble(), 3);
+    }
+}
