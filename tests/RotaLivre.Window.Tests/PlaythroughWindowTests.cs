@@ -185,14 +185,6 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
             "U should raise the ride height");
     }
 
-    private static double Kilometres(string restante)
-    {
-        // "2,2 km · 4 min" or "850 m · 2 min"
-        var first = restante.Split('·')[0].Trim();
-        var number = double.Parse(first.Split(' ')[0].Replace(".", "").Replace(',', '.'), System.Globalization.CultureInfo.InvariantCulture);
-        return first.EndsWith("km") ? number : number / 1000;
-    }
-
     private void CheckTheDrive()
     {
         var before = Dump("07-trabalho");
@@ -200,8 +192,20 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         var stopped = Dump("10-parado");
         Assert.True(int.Parse(moving.Text("HUD/Velocimetro/Valor")) > 10, $"after 3 s of W the truck shows {moving.Text("HUD/Velocimetro/Valor")} km/h");
         Assert.True(int.Parse(stopped.Text("HUD/Velocimetro/Valor")) < 5, $"braked, the truck still shows {stopped.Text("HUD/Velocimetro/Valor")} km/h");
-        var (from, to) = (Kilometres(before.Text("HUD/Manobra/Restante")), Kilometres(stopped.Text("HUD/Manobra/Restante")));
-        Assert.True(to < from, $"driving off along the route the distance left should fall: {from} km, then {to} km");
+        var (a, b) = (before.Position("Jogador/Veiculo1"), stopped.Position("Jogador/Veiculo1"));
+        var driven = Math.Sqrt(Math.Pow(b[0] - a[0], 2) + Math.Pow(b[2] - a[2], 2));
+        Assert.True(driven > 10, $"3 s of W moved the truck only {driven:0.0} m");
+        // The guidance follows the truck: the manoeuvre ahead comes nearer, or is passed and the next one shows.
+        var (ahead, later) = (before.Text("HUD/Manobra/Frase"), stopped.Text("HUD/Manobra/Frase"));
+        Assert.True(later != ahead || Metres(later) < Metres(ahead), $"the guidance did not follow the drive: \"{ahead}\", then \"{later}\"");
+    }
+
+    /// <summary>The distance at the end of a manoeuvre line such as "Vire à direita em 40 m".</summary>
+    private static int Metres(string frase)
+    {
+        var words = frase.Split(' ');
+        Assert.True(words.Length > 2 && words[^1] == "m" && int.TryParse(words[^2], out _), $"no distance in metres in \"{frase}\"");
+        return int.Parse(words[^2]);
     }
 
     private void CheckTheWalk()
