@@ -16,7 +16,17 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
 
     public PlaythroughWindowTests(VirtualDisplay display) => _display = display;
 
-    public void Dispose() => _game.Dispose();
+    /// <summary>With ROTA_PLAYTHROUGH_SHOTS set to a folder, the screenshots are kept there to be looked at.</summary>
+    public void Dispose()
+    {
+        if (Environment.GetEnvironmentVariable("ROTA_PLAYTHROUGH_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var shot in Directory.GetFiles(_game.Folder, "*.png"))
+                System.IO.File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
+        }
+        _game.Dispose();
+    }
 
     private void At(double seconds, string action) =>
         _script.Append(System.FormattableString.Invariant($"at {seconds:0.00} {action}\n"));
