@@ -22,7 +22,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         if (Environment.GetEnvironmentVariable("ROTA_PLAYTHROUGH_SHOTS") is { Length: > 0 } keep)
         {
             Directory.CreateDirectory(keep);
-            foreach (var shot in Directory.GetFiles(_game.Folder, "*.png"))
+            foreach (var shot in Directory.GetFiles(_game.Folder).Where(f => f.EndsWith(".png") || f.EndsWith(".json")))
                 System.IO.File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
         }
         _game.Dispose();
@@ -193,6 +193,8 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
 
         Assert.True(Dump("08-ajustes").Field("HUD/Equipamento/Suspensao", "Slider", "value").GetDouble() > 0.01,
             "U should raise the ride height");
+        Assert.True(CameraLift(Dump("08-ajustes")) > CameraLift(trabalho) + 0.05,
+            $"Page Up should lift the camera over its rig: {CameraLift(trabalho):0.00} m, then {CameraLift(Dump("08-ajustes")):0.00} m");
     }
 
     private void CheckTheDrive()
@@ -231,6 +233,10 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         Assert.True(back.Active("HUD/Velocimetro"), "back in the truck the speedometer should return");
     }
 
+    /// <summary>How far the camera's nudges have lifted it above the rig that follows the vehicle.</summary>
+    private static double CameraLift(SceneDump dump) =>
+        dump.Position("CameraRig/CameraPrincipal")[1] - dump.Position("CameraRig")[1];
+
     private void CheckTheRestart()
     {
         var garagem = Dump("21-garagem");
@@ -240,6 +246,8 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         Assert.Equal("Cidade", cidade.Scene);
         Assert.True(cidade.Active("HUD/Entrega/Linha"), "the job in progress should be back after the restart");
         Assert.StartsWith("Coletar ", cidade.Text("HUD/Entrega/Linha"));
+        // Neither the ride height nor the camera nudges are stored: both start from their defaults again.
         Assert.Equal(0, cidade.Field("HUD/Equipamento/Suspensao", "Slider", "value").GetDouble(), 3);
+        Assert.Equal(CameraLift(Dump("05-cidade")), CameraLift(cidade), 2);
     }
 }
