@@ -89,7 +89,15 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         for (var k = 0; k < 3; k++) At(t + 0.1 * k, "key U");
         for (var k = 0; k < 3; k++) At(t + 0.3 + 0.1 * k, "key PageUp");
         Record(t + 0.8, "08-ajustes");
-        return t + 0.9;
+        // Quality 3 is remembered, 4 after it is not: the restart should come back at 3.
+        At(t + 1.0, "key Escape");
+        At(t + 1.2, "click \"Configurações\"");
+        At(t + 1.4, "click \"Pausa/Configuracoes/Caixa/Qualidade3\"");
+        At(t + 1.6, "click \"Pausa/Configuracoes/Caixa/Qualidade4\"");
+        Record(t + 1.9, "08-qualidade");
+        At(t + 2.0, "click \"Voltar\"");
+        At(t + 2.2, "key Escape");
+        return t + 2.5;
     }
 
     /// <summary>
@@ -136,7 +144,10 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         At(0.7, "click \"Começar\"");
         At(3.0, "click \"São Paulo\"");
         Record(4.0, "22-cidade");
-        At(4.2, "quit");
+        At(4.2, "key Escape");
+        At(4.4, "click \"Configurações\"");
+        Record(4.7, "23-qualidade");
+        At(4.9, "quit");
     }
 
     [Fact]
@@ -193,6 +204,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
 
         Assert.True(Dump("08-ajustes").Field("HUD/Equipamento/Suspensao", "Slider", "value").GetDouble() > 0.01,
             "U should raise the ride height");
+        Assert.StartsWith("Qualidade atual: 4 ", Dump("08-qualidade").Text("Pausa/Configuracoes/Caixa/NivelAtual"));
         Assert.True(CameraLift(Dump("08-ajustes")) > CameraLift(trabalho) + 0.05,
             $"Page Up should lift the camera over its rig: {CameraLift(trabalho):0.00} m, then {CameraLift(Dump("08-ajustes")):0.00} m");
     }
@@ -249,5 +261,6 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         // Neither the ride height nor the camera nudges are stored: both start from their defaults again.
         Assert.Equal(0, cidade.Field("HUD/Equipamento/Suspensao", "Slider", "value").GetDouble(), 3);
         Assert.Equal(CameraLift(Dump("05-cidade")), CameraLift(cidade), 2);
+        Assert.StartsWith("Qualidade atual: 3 ", Dump("23-qualidade").Text("Pausa/Configuracoes/Caixa/NivelAtual"));
     }
 }
