@@ -14,9 +14,13 @@ public static class TextureDecoder
     /// <summary>Files above this size are refused before they are read whole.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    /// <summary>Decodes the image, or returns false with a reason a person can act on.</summary>
-    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error)
+    /// <summary>
+    /// Decodes the image, or returns false with a reason a person can act on. <paramref name="maxSide"/> lowers
+    /// the size limit for images from less trusted places; it is checked in the header, before decoding.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error, int maxSide = MaxSide)
     {
+        maxSide = Math.Min(maxSide, MaxSide);
         width = height = 0;
         rgba = Array.Empty<byte>();
         if (bytes.Length == 0) { error = "the file is empty"; return false; }
@@ -25,9 +29,9 @@ public static class TextureDecoder
         try { info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false)); }
         catch (Exception e) { error = $"its header cannot be read ({e.Message})"; return false; }
         if (info is not { } header) { error = "its header cannot be read"; return false; }
-        if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxSide || header.Height > MaxSide)
+        if (header.Width <= 0 || header.Height <= 0 || header.Width > maxSide || header.Height > maxSide)
         {
-            error = $"its size {header.Width} × {header.Height} is outside 1 to {MaxSide} pixels a side";
+            error = $"its size {header.Width} × {header.Height} is outside 1 to {maxSide} pixels a side";
             return false;
         }
         ImageResult image;
