@@ -21,10 +21,14 @@ public sealed class Jogo : IDisposable
     public DebugLog Log { get; } = new(null, echoToConsole: false);
     public PreferenceStore Prefs => Runtime.Prefs;
 
-    public Jogo(string conteudo, string cultura = "pt-BR")
+    /// <param name="preferencias">A store file, so a second game on it plays a restart; in memory when null.</param>
+    /// <param name="dispositivo">The machine the game sees; a fake one without network when null.</param>
+    public Jogo(string conteudo, string cultura = "pt-BR", string? preferencias = null, RotaLivre.Engine.Device.IDeviceServices? dispositivo = null)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
+            PreferencesPath = preferencias,
+            Device = dispositivo,
             ContentDirectory = conteudo,
             Seed = 1,
             Log = Log,
