@@ -71,8 +71,10 @@ internal static class OficinaDeTeste
             filhos.Add($$"""{"name": "{{n}}", "components": [{"type": "Text"}]}""");
         filhos.Add("""{"name": "Amostra", "components": [{"type": "Image"}]}""");
         filhos.Add("""{"name": "Endereco", "components": [{"type": "InputField"}]}""");
-        foreach (var n in new[] { "Inicio", "Rodas", "Pintura", "Som", "Sus", "Raiz", "Conducao", "Entrar", "PainelOficina", "PainelRodas", "PainelSom", "SemDinheiroRodas", "SemDinheiroSom" })
+        foreach (var n in new[] { "Inicio", "Rodas", "Pintura", "Som", "Sus", "Conducao", "Entrar", "PainelOficina" })
             filhos.Add($$"""{"name": "{{n}}"}""");
+        foreach (var n in new[] { "Raiz", "PainelRodas", "PainelSom", "SemDinheiroRodas", "SemDinheiroSom" })
+            filhos.Add($$"""{"name": "{{n}}", "active": false}""");
         return $$"""{"name": "UI", "children": [{{string.Join(", ", filhos)}}]}""";
     }
 
