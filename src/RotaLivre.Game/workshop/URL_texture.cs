@@ -29,10 +29,26 @@ public sealed class URL_texture : Component
 
     private float _avisoRestante;
 
+    /// <summary>Downloads started by <see cref="skin"/> that have not settled yet.</summary>
+    public int EmAndamento { get; private set; }
+
     public void skin()
     {
         url = inputText?.text.Trim() ?? "";
-        StartRoutine(CarregarTextura());
+        StartRoutine(Contando(CarregarTextura()));
+    }
+
+    private IEnumerator Contando(IEnumerator rotina)
+    {
+        EmAndamento++;
+        try
+        {
+            while (rotina.MoveNext()) yield return rotina.Current;
+        }
+        finally
+        {
+            EmAndamento--;
+        }
     }
 
     protected override void Update()
