@@ -55,8 +55,9 @@ public abstract class MaquinaDeLoja : Component, ICheckedOnLoad
         var quantos = UltimoModelo + 1;
         check.Require(Precos.Length >= quantos, CampoDosPrecos, $"needs at least {quantos} prices, found {Precos.Length}");
         var modelos = Modelos;
+        // An empty list is a shop template waiting for the scene to give it the vehicle's models.
         for (var m = 0; m < modelos.Length; m++)
-            check.Require(modelos[m].Length >= quantos, CamposDosModelos[m], $"needs at least {quantos} models, found {modelos[m].Length}");
+            check.Require(modelos[m].Length == 0 || modelos[m].Length >= quantos, CamposDosModelos[m], $"needs at least {quantos} models, found {modelos[m].Length}");
         check.Require(Chave.Length > 0, null, "needs the stored key of the model in use");
     }
 
