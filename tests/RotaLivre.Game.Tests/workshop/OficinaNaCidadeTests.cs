@@ -1,0 +1,93 @@
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game.Tests;
+
+/// <summary>The workshop and the shops as shipped in the city, played through their buttons with the first truck.</summary>
+[Collection(ProgressoCompartilhado.Nome)]
+public sealed class OficinaNaCidadeTests : IDisposable
+{
+    private const string Caixas = "Jogador/Veiculo1/Equipamento/CaixasDeSom";
+    private readonly string _preferencias = Path.Combine(Path.GetTempPath(), "rota-livre-game-tests", Guid.NewGuid().ToString("N") + ".json");
+
+    public OficinaNaCidadeTests() => DataGame.ResetSharedValues();
+
+    public void Dispose()
+    {
+        DataGame.ResetSharedValues();
+        File.Delete(_preferencias);
+    }
+
+    private Jogo Cidade()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_preferencias)!);
+        var jogo = new Jogo(Caminhos.ConteudoDoJogo, preferencias: _preferencias);
+        jogo.Carregar("Cidade");
+        jogo.Quadros();
+        return jogo;
+    }
+
+    [Fact]
+    public void Rims_and_sound_box_chosen_in_the_workshop_come_back_after_a_restart_and_the_ride_height_does_not()
+    {
+        using (var jogo = Cidade())
+        {
+            jogo.Roteiro("""
+                at 0.2 click "Oficina"
+                at 0.3 click "Rodas"
+                at 0.4 click "Oficina/Tela/Rodas/Passar"
+                at 0.5 click "Oficina/Tela/Rodas/Passar"
+                at 0.6 click "Oficina/Tela/Rodas/Voltar"
+                at 0.7 click "Som"
+                at 0.8 click "Oficina/Tela/Som/Passar"
+                at 0.9 click "Oficina/Tela/Som/Voltar"
+                at 1.0 click "Suspensão"
+                at 1.1 click "Descer"
+                at 1.2 click "Oficina/Tela/Suspensao/Voltar"
+                at 1.3 click "Sair da oficina"
+                """);
+            jogo.Ate(1.5);
+            Assert.True(jogo.Ativo("EntradasDaOficina/Lojas"));
+            Assert.True(jogo.Ativo("CameraRig"));
+            Assert.Equal((2, 1), (jogo.Prefs.GetInt("CaminhaoTocoRodas"), jogo.Prefs.GetInt("CaminhaoTocoSom")));
+            jogo.Runtime.FlushPreferences();
+        }
+        using (var jogo = Cidade())
+        {
+            Assert.Equal("proc/aro-3", jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/roda").MainTexture!.Name);
+            Assert.Equal(Enumerable.Range(0, 8).Select(i => i == 1), Enumerable.Range(0, 8).Select(i => jogo.Ativo($"{Caixas}/Som{i}")));
+            Assert.Equal(0, jogo.Componente<Oficina>("Oficina").nivelatual);
+            Assert.Equal(0.3f, jogo.Componente<Engine.Vehicles.WheelCollider>("Jogador/Veiculo1/FRWheelCollider").suspensionDistance, 4);
+        }
+    }
+
+    [Fact]
+    public void The_wheel_shop_refuses_the_exact_price_offers_the_advertisement_and_sells_above_it()
+    {
+        using var jogo = Cidade();
+        DataGame.Result = 3000f;
+        jogo.Roteiro("""
+            at 0.2 click "Loja de rodas"
+            at 0.3 click "LojaDeRodas/Painel/Proximo"
+            at 0.4 click "Comprar"
+            """);
+        jogo.Ate(0.5);
+        Assert.Equal("3000", jogo.Texto("LojaDeRodas/Painel/Preco"));
+        Assert.Equal("R$", jogo.Texto("LojaDeRodas/Painel/Moeda"));
+        Assert.True(jogo.Ativo("LojaDeRodas/DinheiroInsuficiente"));
+        Assert.Equal(3000f, DataGame.Result);
+        Assert.False(jogo.Ativo("CameraRig"));
+
+        jogo.Roteiro("""
+            at 0.6 click "Agora não"
+            at 0.7 key E
+            at 0.8 click "Comprar"
+            at 0.9 click "LojaDeRodas/Painel/Sair"
+            """);
+        jogo.Ate(1.1);
+        Assert.Equal(10000f, DataGame.Result);
+        Assert.Equal(1, jogo.Prefs.GetInt("RodaLoja"));
+        Assert.True(jogo.Ativo("Jogador/Veiculo1/BLWheelCollider/Roda/Acessorios/Modelos/Modelo1"));
+        Assert.True(jogo.Ativo("CameraRig"));
+        Assert.True(jogo.Ativo("EntradasDaOficina/Lojas"));
+    }
+}
