@@ -47,15 +47,15 @@ public sealed class ProgressoEmQualquerCenaTests : IDisposable
         jogo.Carregar("Cidade");
         jogo.Roteiro("""
             at 0.2 click "São Paulo"
-            at 0.4 click "Entregar carga (R$ 300)"
+            at 0.4 key E
             at 1.0 click "Garagem"
             """);
         jogo.Ate(1.5);
 
         Assert.Equal("Garagem", jogo.Runtime.Scenes.CurrentSceneName);
         Assert.Single(jogo.Runtime.FindObjectsWithTag(ChavesSalvas.TagDados));
-        Assert.Equal(10290f, DataGame.Result);
-        Assert.Equal(10290f, jogo.Prefs.GetFloat("Dinheiro"));
-        Assert.Equal("R$ 10.290", jogo.Texto("Canvas/Dinheiro"));
+        Assert.Equal(19990f, DataGame.Result);
+        Assert.Equal(19990f, jogo.Prefs.GetFloat("Dinheiro"));
+        Assert.Equal("R$ 19.990", jogo.Texto("Canvas/Dinheiro"));
     }
 }

@@ -14,6 +14,8 @@ namespace RotaLivre.Engine.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly InputScriptRunner? _script;
+    private readonly AllocationMeter? _allocations =
+        Environment.GetEnvironmentVariable("ROTA_PROFILE") == "1" ? new AllocationMeter(Console.WriteLine) : null;
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
@@ -75,6 +77,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame; returns false when the run should stop.</summary>
     public bool Step(float frameSeconds)
     {
+        _allocations?.FrameStart();
         if (Failure is not null) return false;
         try
         {

@@ -89,6 +89,7 @@ public sealed class Oficina : Component, ICheckedOnLoad
     public SceneObject? BL;
 
     private int rodaatual, coratual, somatual;
+    private readonly List<Component> _suspensoesDesligadas = new();
     private readonly RotuloInteiro _roda = new(), _som = new(), _nivel = new();
 
     public int RodaAtual => rodaatual;
@@ -147,6 +148,7 @@ public sealed class Oficina : Component, ICheckedOnLoad
 
     public void EntrarOficina()
     {
+        DesligarSuspensoes();
         EntrarUi?.SetActive(false);
         CarroUi?.SetActive(false);
         CameraPlayer?.SetActive(false);
@@ -170,6 +172,8 @@ public sealed class Oficina : Component, ICheckedOnLoad
         Inicio();
         OficinaUI?.SetActive(false);
         foreach (var o in UISaida) o?.SetActive(false);
+        foreach (var c in _suspensoesDesligadas) c.Enabled = true;
+        _suspensoesDesligadas.Clear();
     }
 
     public void Inicio() => Painel(InicoUI);
@@ -195,6 +199,21 @@ public sealed class Oficina : Component, ICheckedOnLoad
     {
         nivelatual--;
         Suspensao(PassoDaSuspensao);
+    }
+
+    /// <summary>
+    /// The vehicle's own suspension controls set the wheels every frame and would undo the ride-height steps at
+    /// once; they rest while the workshop is open and, back on, build on the height the workshop left.
+    /// </summary>
+    private void DesligarSuspensoes()
+    {
+        if (Carro is null) return;
+        foreach (var c in Carro.Owner.GetComponentsInChildren<Component>())
+            if (c is SuspAr or SuspensionVehicle && c.Enabled && !_suspensoesDesligadas.Contains(c))
+            {
+                c.Enabled = false;
+                _suspensoesDesligadas.Add(c);
+            }
     }
 
     private PresetCarro? Preset() => Carro?.GetComponent<PresetCarro>();

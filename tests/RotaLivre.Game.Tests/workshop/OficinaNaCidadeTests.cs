@@ -6,7 +6,7 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class OficinaNaCidadeTests : IDisposable
 {
-    private const string Caixas = "Jogador/Veiculo1/Equipamento/CaixasDeSom";
+    private const string Caixas = "Jogador/Veiculo1/EquipamentoDaOficina/CaixasDeSom";
     private readonly string _preferencias = Path.Combine(Path.GetTempPath(), "rota-livre-game-tests", Guid.NewGuid().ToString("N") + ".json");
 
     public OficinaNaCidadeTests() => DataGame.ResetSharedValues();
