@@ -42,10 +42,19 @@ public sealed class OficinaNaCidadeTests : IDisposable
                 at 0.9 click "Oficina/Tela/Som/Voltar"
                 at 1.0 click "Suspensão"
                 at 1.1 click "Descer"
-                at 1.2 click "Oficina/Tela/Suspensao/Voltar"
-                at 1.3 click "Sair da oficina"
                 """);
-            jogo.Ate(1.5);
+            jogo.Ate(1.15);
+            var roda = jogo.Componente<Engine.Vehicles.WheelCollider>("Jogador/Veiculo1/FRWheelCollider");
+            var baixa = roda.suspensionDistance;
+            jogo.Ate(1.2);
+            Assert.Equal(baixa, roda.suspensionDistance);
+            Assert.Equal(0.25f, baixa, 4);
+            jogo.Roteiro("""
+                at 1.3 click "Oficina/Tela/Suspensao/Voltar"
+                at 1.4 click "Sair da oficina"
+                """);
+            jogo.Ate(1.6);
+            Assert.Equal(0.25f, roda.suspensionDistance, 4);
             Assert.True(jogo.Ativo("EntradasDaOficina/Lojas"));
             Assert.True(jogo.Ativo("CameraRig"));
             Assert.Equal((2, 1), (jogo.Prefs.GetInt("CaminhaoTocoRodas"), jogo.Prefs.GetInt("CaminhaoTocoSom")));
