@@ -1,8 +1,6 @@
-using System.Collections;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Rendering;
-using RotaLivre.Engine.Routines;
 using RotaLivre.Engine.UI;
 
 namespace RotaLivre.Game;
@@ -28,71 +26,69 @@ public sealed class URL_texture : Component
     public float segundosDoAviso = 4f;
 
     private float _avisoRestante;
+    private readonly List<(DownloadRequest Pedido, Texture Textura)> _pendentes = new();
 
     /// <summary>Downloads started by <see cref="skin"/> that have not settled yet.</summary>
-    public int EmAndamento { get; private set; }
+    public int EmAndamento => _pendentes.Count;
 
     public void skin()
     {
         url = inputText?.text.Trim() ?? "";
-        StartRoutine(Contando(CarregarTextura()));
-    }
-
-    private IEnumerator Contando(IEnumerator rotina)
-    {
-        EmAndamento++;
-        try
-        {
-            while (rotina.MoveNext()) yield return rotina.Current;
-        }
-        finally
-        {
-            EmAndamento--;
-        }
+        CarregarTextura();
     }
 
     protected override void Update()
     {
+        // Downloads are polled here rather than in a timed routine: the player's vehicles are switched off and
+        // on within a frame by the vehicle selection, which ends any routine running on them.
+        for (var i = _pendentes.Count - 1; i >= 0; i--)
+        {
+            var (pedido, textura) = _pendentes[i];
+            if (!pedido.IsDone) continue;
+            _pendentes.RemoveAt(i);
+            Aplicar(pedido, textura);
+        }
         if (_avisoRestante <= 0f) return;
         _avisoRestante -= Runtime.Time.DeltaTime;
         if (_avisoRestante <= 0f && aviso is not null) aviso.Owner.SetActive(false);
     }
 
-    private IEnumerator CarregarTextura()
+    private void CarregarTextura()
     {
-        if (!Runtime.Device.InternetReachable) yield break;
+        if (!Runtime.Device.InternetReachable) return;
         if (url.Length == 0)
         {
             Runtime.Log.Info("No url");
-            yield return Wait.Frame;
-            yield break;
+            return;
         }
-        var endereco = url;
-        if (!SystemDeviceServices.IsWebAddress(endereco))
+        if (!SystemDeviceServices.IsWebAddress(url))
         {
-            Recusar($"skin address '{endereco}' refused: only http and https addresses are downloaded");
-            yield break;
+            Recusar($"skin address '{url}' refused: only http and https addresses are downloaded");
+            return;
         }
         // A small placeholder until the image arrives; the loaded image replaces its size and pixels.
-        var textura = new Texture(4, 4);
-        var pedido = Runtime.Device.Download(endereco);
-        while (!pedido.IsDone) yield return Wait.Frame;
+        _pendentes.Add((Runtime.Device.Download(url), new Texture(4, 4)));
+    }
+
+    private void Aplicar(DownloadRequest pedido, Texture textura)
+    {
+        var endereco = pedido.Url;
         if (pedido.Error is not null || pedido.Data is null)
         {
             Recusar($"skin from {endereco} refused: {pedido.Error ?? "no data"}");
-            yield break;
+            return;
         }
         if (!TextureDecoder.TryDecode(pedido.Data, out var largura, out var altura, out var rgba, out var erro, LadoMaximo))
         {
             Recusar($"skin from {endereco} refused: {erro}");
-            yield break;
+            return;
         }
         textura.Replace(largura, altura, rgba);
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is null)
         {
             Runtime.Log.Error($"URL_texture on {Owner.Path}: no mesh renderer to put the skin on");
-            yield break;
+            return;
         }
         renderer.OwnMaterial().MainTexture = textura;
         Runtime.Log.Info($"skin from {endereco}: {largura} × {altura}");

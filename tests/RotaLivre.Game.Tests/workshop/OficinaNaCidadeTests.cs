@@ -99,4 +99,30 @@ public sealed class OficinaNaCidadeTests : IDisposable
         Assert.True(jogo.Ativo("CameraRig"));
         Assert.True(jogo.Ativo("EntradasDaOficina/Lojas"));
     }
+
+    [Fact]
+    public void A_skin_typed_in_the_workshop_goes_on_the_trucks_canvas_though_the_vehicle_selection_switches_the_truck_every_frame()
+    {
+        using var servidor = new ServidorDeImagens();
+        using var rede = new RedeDeTeste();
+        using var jogo = new Jogo(Caminhos.ConteudoDoJogo, dispositivo: rede);
+        jogo.Carregar("Cidade");
+        jogo.Roteiro($"""
+            at 0.1 click "Oficina"
+            at 0.2 type "Oficina/Tela/Acessorios/Skin/Endereco" "{servidor.Base}skin.png"
+            at 0.3 click "Carregar skin"
+            """);
+        jogo.Ate(0.35);
+        var pele = jogo.Componente<URL_texture>("Jogador/Veiculo1/Lona");
+        var relogio = System.Diagnostics.Stopwatch.StartNew();
+        while (pele.EmAndamento > 0 && relogio.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            jogo.Quadros();
+            Thread.Sleep(2);
+        }
+        jogo.Quadros();
+        var lona = jogo.Componente<MeshRenderer>("Jogador/Veiculo1/Lona");
+        Assert.Equal(ServidorDeImagens.LarguraPng, lona.material!.MainTexture!.Width);
+        Assert.Null(jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").MainTexture);
+    }
 }
