@@ -61,7 +61,7 @@ public sealed class EquipamentoNaCidadeTests : IDisposable
     }
 
     [Fact]
-    public void Broken_glass_on_the_west_ring_road_flattens_a_tyre_that_slows_the_truck_to_10_and_the_tyre_change_mends_it()
+    public void Broken_glass_on_the_Dutra_flattens_a_tyre_that_slows_the_truck_to_10_and_the_tyre_change_mends_it()
     {
         using var jogo = Cidade(0);
         jogo.Roteiro("at 0.2 click \"São Paulo\"");
@@ -70,8 +70,9 @@ public sealed class EquipamentoNaCidadeTests : IDisposable
         var pneu = veiculo.Owner.GetComponentInChildren<PneuFurado>()!;
         var limite = veiculo.maxSpeed;
         var corpo = veiculo.Body!;
-        corpo.MovePosition(new Vector3(-85, 0.1f, -10));
-        corpo.MoveRotation(Quaternion.Identity);
+        // 20 m before the glass on the lane towards Rio, facing along it.
+        corpo.MovePosition(new Vector3(829.1f, 6.1f, -79.1f));
+        corpo.MoveRotation(Quaternion.CreateFromYawPitchRoll(48f * MathF.PI / 180f, 0, 0));
         jogo.Quadros(10);
         Assert.False(pneu.Furado);
 

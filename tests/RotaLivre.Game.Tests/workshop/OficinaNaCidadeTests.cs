@@ -26,13 +26,24 @@ public sealed class OficinaNaCidadeTests : IDisposable
         return jogo;
     }
 
+    /// <summary>Puts the truck on a place, as if driven there, and lets its zone see it.</summary>
+    private static void LevarAte(Jogo jogo, string zona)
+    {
+        var local = jogo.Objeto($"ZonasDaOficina/{zona}").Transform.Position;
+        jogo.Objeto("Jogador/Veiculo1").Transform.Position = local + new System.Numerics.Vector3(0, 0.5f, 0);
+        jogo.Quadros(3);
+    }
+
     [Fact]
     public void Rims_and_sound_box_chosen_in_the_workshop_come_back_after_a_restart_and_the_ride_height_does_not()
     {
         using (var jogo = Cidade())
         {
+            Assert.False(jogo.Ativo("EntradasDaOficina/NaOficina"));
+            LevarAte(jogo, "ZonaOficina");
+            Assert.True(jogo.Ativo("EntradasDaOficina/NaOficina/Prompt"));
             jogo.Roteiro("""
-                at 0.2 click "Oficina"
+                at 0.2 click "Entrar na oficina"
                 at 0.3 click "Rodas"
                 at 0.4 click "Oficina/Tela/Rodas/Passar"
                 at 0.5 click "Oficina/Tela/Rodas/Passar"
@@ -55,7 +66,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
                 """);
             jogo.Ate(1.6);
             Assert.Equal(0.25f, roda.suspensionDistance, 4);
-            Assert.True(jogo.Ativo("EntradasDaOficina/Lojas"));
+            Assert.True(jogo.Ativo("EntradasDaOficina/NaOficina/Prompt"));
             Assert.True(jogo.Ativo("CameraRig"));
             Assert.Equal((2, 1), (jogo.Prefs.GetInt("CaminhaoTocoRodas"), jogo.Prefs.GetInt("CaminhaoTocoSom")));
             jogo.Runtime.FlushPreferences();
@@ -73,9 +84,10 @@ public sealed class OficinaNaCidadeTests : IDisposable
     public void The_wheel_shop_refuses_the_exact_price_offers_the_advertisement_and_sells_above_it()
     {
         using var jogo = Cidade();
+        LevarAte(jogo, "ZonaLojaDeRodas");
         DataGame.Result = 3000f;
         jogo.Roteiro("""
-            at 0.2 click "Loja de rodas"
+            at 0.2 click "Entrar na loja de rodas"
             at 0.3 click "LojaDeRodas/Painel/Proximo"
             at 0.4 click "Comprar"
             """);
@@ -97,7 +109,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
         Assert.Equal(1, jogo.Prefs.GetInt("RodaLoja"));
         Assert.True(jogo.Ativo("Jogador/Veiculo1/BLWheelCollider/Roda/Acessorios/Modelos/Modelo1"));
         Assert.True(jogo.Ativo("CameraRig"));
-        Assert.True(jogo.Ativo("EntradasDaOficina/Lojas"));
+        Assert.True(jogo.Ativo("EntradasDaOficina/NaLojaDeRodas/Prompt"));
     }
 
     [Fact]
@@ -107,8 +119,10 @@ public sealed class OficinaNaCidadeTests : IDisposable
         using var rede = new RedeDeTeste();
         using var jogo = new Jogo(Caminhos.ConteudoDoJogo, dispositivo: rede);
         jogo.Carregar("Cidade");
+        jogo.Quadros();
+        LevarAte(jogo, "ZonaOficina");
         jogo.Roteiro($"""
-            at 0.1 click "Oficina"
+            at 0.1 click "Entrar na oficina"
             at 0.2 type "Oficina/Tela/Acessorios/Skin/Endereco" "{servidor.Base}skin.png"
             at 0.3 click "Carregar skin"
             """);
