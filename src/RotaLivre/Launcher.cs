@@ -44,7 +44,7 @@ public static class Launcher
         }
         GameSession session;
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed));
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed), options.Offline);
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -32,5 +32,7 @@ public static class RotaLivreGame
         setup.Content.Checks.Add(new VerificacaoCodigo());
         setup.Content.Checks.Add(new VerificacaoTrafego());
         setup.Content.AddSettingsFile(ConfiguracaoMultas.Arquivo, ConfiguracaoMultas.Ler, () => ConfiguracaoMultas.Padrao);
+        setup.Content.AddSettingsFile(ConfiguracaoAnuncios.Arquivo, ConfiguracaoAnuncios.Ler, () => ConfiguracaoAnuncios.Padrao);
+        setup.Content.AddSettingsFile(ConfiguracaoLinks.Arquivo, ConfiguracaoLinks.Ler, () => ConfiguracaoLinks.Nenhum);
     }
 }
