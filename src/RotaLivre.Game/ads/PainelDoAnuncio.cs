@@ -14,8 +14,10 @@ public sealed class PainelDoAnuncio : Component
 {
     [Desc("The full-screen ad panel; shown only while a full-screen ad is up.")]
     public SceneObject? telaCheia;
-    [Desc("Where the house advertisement's text goes.")]
+    [Desc("Where the house advertisement's heading goes.")]
     public Text? mensagem;
+    [Desc("Where the house advertisement's line goes.")]
+    public Text? detalhe;
     [Desc("The countdown line under it.")]
     public Text? contagem;
     [Desc("The close button of the full-screen ad.")]
@@ -25,7 +27,7 @@ public sealed class PainelDoAnuncio : Component
     [Desc("Where the banner's text goes.")]
     public Text? mensagemBanner;
     [Desc("The house advertisements, one is picked in turn for each full-screen ad: a vehicle of the garage or a place of the world.")]
-    public string[] anuncios = Array.Empty<string>();
+    public AnuncioDaCasa[] anuncios = Array.Empty<AnuncioDaCasa>();
     [Desc("The house advertisements of the banner, one in turn for each new banner.")]
     public string[] anunciosBanner = Array.Empty<string>();
 
@@ -66,7 +68,12 @@ public sealed class PainelDoAnuncio : Component
             _mostrando = mostrar;
             if (mostrar)
             {
-                if (mensagem is not null && anuncios.Length > 0) mensagem.text = anuncios[_proximo++ % anuncios.Length];
+                if (anuncios.Length > 0)
+                {
+                    var anuncio = anuncios[_proximo++ % anuncios.Length];
+                    if (mensagem is not null) mensagem.text = anuncio.titulo;
+                    if (detalhe is not null) detalhe.text = anuncio.texto;
+                }
                 _escalaAntes = Runtime.Time.TimeScale;
                 Runtime.Time.TimeScale = 0f;
                 _segundosMostrados = -1;

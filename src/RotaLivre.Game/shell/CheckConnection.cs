@@ -15,15 +15,21 @@ public sealed class CheckConnection : Component
     [Desc("The buttons that need the internet.")]
     public SceneObject? Botoes;
 
-    protected override void Awake() => DontDestroyOnLoad(Owner);
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(Owner);
+        if (Botoes is null) Runtime.Log.Error($"CheckConnection on '{Owner.Path}' has no Botoes to show or hide");
+    }
 
-    // Early in the frame, so buttons never stay clickable for a frame after the connection went.
     protected override void Update()
     {
         var alcancavel = Runtime.Device.InternetReachable;
         Conected = alcancavel;
         NotConected = !alcancavel;
-        // The buttons may have gone with the scene they belonged to while the watcher lives on.
-        if (Botoes is { IsDestroyed: false }) Botoes.SetActive(alcancavel);
+        if (Botoes is null) return;
+        // Its buttons went with the scene they belonged to: a watcher with nothing left to drive goes too, so
+        // loading that scene again and again does not pile up watchers.
+        if (Botoes.IsDestroyed) Destroy(Owner);
+        else Botoes.SetActive(alcancavel);
     }
 }
