@@ -43,8 +43,10 @@ public static class Launcher
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         GameSession session;
-        // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed), options.Offline);
+        // With --seed the ad network answers by it, so a scripted run sees the same ads every time; a player's
+        // run draws afresh, or the same unlucky failed load would come back at every start.
+        var adSeed = options.SeedGiven ? options.Seed : Random.Shared.Next();
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: adSeed), options.Offline);
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -78,7 +78,7 @@ public static class CommandLine
                 "--content" => o with { ContentDirectory = Value(a) },
                 "--prefs" => o with { PreferencesPath = Value(a) },
                 "--log" => o with { LogPath = Value(a) },
-                "--seed" => o with { Seed = int.TryParse(Value(a), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed needs a whole number, not '{args[i]}'") },
+                "--seed" => o with { SeedGiven = true, Seed = int.TryParse(Value(a), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed needs a whole number, not '{args[i]}'") },
                 "--culture" => o with { Culture = Culture(Value(a)) },
                 "--script" => o with { ScriptPath = Value(a) },
                 "--dump-scene" => o with { DumpScenePath = Value(a) },

@@ -12,7 +12,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AdManager : Component
 {
-    /// <summary>The single live manager.</summary>
+    /// <summary>
+    /// The single live manager. One per frame thread: the game has one, and runs that share a process (tests)
+    /// each see their own.
+    /// </summary>
+    [ThreadStatic]
     public static AdManager? Dev;
 
     [Desc("Whether a banner is shown at the first frame and again when a scene of another build index loads.")]
