@@ -42,11 +42,16 @@ public static class Launcher
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
+        if (!options.Headless && WindowHost.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"rota-livre: {noWindow}");
+            return ContentOrScriptError;
+        }
         GameSession session;
-        // With --seed the ad network answers by it, so a scripted run sees the same ads every time; a player's
-        // run draws afresh, or the same unlucky failed load would come back at every start.
-        var adSeed = options.SeedGiven ? options.Seed : Random.Shared.Next();
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: adSeed), options.Offline);
+        // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
+        options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
+        // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value), options.Offline);
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -148,6 +148,35 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Botão que não existe", r.Errors);
     }
 
+    [Fact]
+    public void A_dump_scheduled_after_the_run_ends_is_warned_about_naming_the_line()
+    {
+        var dump = _game.File("tarde.json");
+        var script = _game.Write("s.txt", $"at 0.5 key W\nat 5 dump {dump}\n");
+        var r = _game.Run("--headless", "--seconds", "1", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("line 2", r.Output);
+        Assert.Contains("will not be written", r.Output);
+        Assert.False(System.IO.File.Exists(dump));
+    }
+
+    [Fact]
+    public void Without_a_seed_each_run_draws_its_own_and_logs_it_and_a_given_seed_is_used()
+    {
+        string SeedOf(params string[] extra)
+        {
+            var log = _game.File($"log{Guid.NewGuid():N}.txt");
+            var r = _game.Run(["--headless", "--frames", "2", "--log", log, .. extra]);
+            Assert.True(r.ExitCode == 0, r.ToString());
+            var line = System.IO.File.ReadAllLines(log).Single(l => l.Contains("random seed "));
+            return line[(line.IndexOf("random seed ") + "random seed ".Length)..].Split(' ')[0];
+        }
+
+        var seeds = Enumerable.Range(0, 3).Select(_ => SeedOf()).ToList();
+        Assert.Equal(3, seeds.Distinct().Count());
+        Assert.Equal("777", SeedOf("--seed", "777"));
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))

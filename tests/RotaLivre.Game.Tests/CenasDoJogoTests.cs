@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.UI;
 
@@ -7,9 +8,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class CenasDoJogoTests : IDisposable
 {
-    public CenasDoJogoTests() => DataGame.ResetSharedValues();
+    public CenasDoJogoTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     [Fact]
     public void The_city_keeps_the_vehicle_chosen_in_the_garage_and_its_buttons_move_the_truck_pay_and_lead_back()
@@ -19,8 +20,8 @@ public sealed class CenasDoJogoTests : IDisposable
         jogo.Carregar("Cidade");
         jogo.Roteiro("""
             at 0.2 click "Rio de Janeiro"
-            at 0.4 click "Entregar carga (R$ 900)"
-            at 0.6 click "Frete expresso (R$ 1.000)"
+            at 0.4 key E
+            at 0.6 key E
             at 2.0 click "Garagem"
             """);
         jogo.Ate(0.1);
@@ -34,9 +35,9 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal(local.Position, caminhao.Position);
 
         jogo.Ate(1.9);
-        Assert.Equal(1900f, DataGame.Result);
-        Assert.Equal(1900f, jogo.Prefs.GetFloat("Dinheiro"));
-        Assert.Equal("R$ 1.900", jogo.Texto("Canvas/Dinheiro"));
+        Assert.Equal(20000f, DataGame.Result);
+        Assert.Equal(20000f, jogo.Prefs.GetFloat("Dinheiro"));
+        Assert.Equal("R$ 20.000", jogo.Texto("Canvas/Dinheiro"));
         // The camera has settled behind the truck, looking at it.
         var camera = jogo.Objeto("CameraRig/CameraPrincipal").Transform;
         var paraOCaminhao = Vector3.Normalize(caminhao.Position - camera.Position);
@@ -61,7 +62,9 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal(100000f, DataGame.Result);
         jogo.Ate(0.7);
         Assert.Equal("R$ 100.000", jogo.Texto("Canvas/Dinheiro"));
-        Assert.Single(Enumerable.Range(1, 4), k => jogo.Ativo($"Canvas/QuadroTrabalhos/Trabalho{k}"));
+        var quadro = jogo.Componente<Works>("Canvas/Trabalhos/QuadroTrabalhos");
+        Assert.True(quadro.works.Length >= 4);
+        Assert.Single(quadro.works, w => w.ActiveSelf);
     }
 
     [Fact]
@@ -75,7 +78,8 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal("Carregando", jogo.Runtime.Scenes.CurrentSceneName);
         jogo.Quadros();
         Assert.StartsWith("Carregando ", jogo.Texto("Canvas/TextoProgresso"));
-        jogo.Ate(0.5);
+        // The city is built a root object a frame: about a quarter of a second of loading screen.
+        jogo.Ate(1.0);
         Assert.Equal("Cidade", jogo.Runtime.Scenes.CurrentSceneName);
         Assert.DoesNotContain(jogo.Log.Entries, e => e.Level != Engine.Diagnostics.LogLevel.Info);
     }

@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Input;
 
@@ -7,9 +8,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class ConducaoNaCidadeTests : IDisposable
 {
-    public ConducaoNaCidadeTests() => DataGame.ResetSharedValues();
+    public ConducaoNaCidadeTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     private static Jogo Cidade(int veiculo)
     {
@@ -103,7 +104,7 @@ public sealed class ConducaoNaCidadeTests : IDisposable
         jogo.Roteiro("""
             at 0.3 click "Trocar cidade"
             at 0.5 click "Curitiba"
-            at 0.7 click "Entregar carga (R$ 300)"
+            at 0.7 click "Trabalhos (B)"
             at 1.0 hold W 3
             at 2.0 key E
             """);
@@ -114,7 +115,7 @@ public sealed class ConducaoNaCidadeTests : IDisposable
         jogo.Ate(4.0);
 
         Assert.True(Vector3.Distance(inicio, veiculo.Transform.Position) > 10f, $"moved from {inicio} to {veiculo.Transform.Position}");
-        Assert.Equal(10300f, DataGame.Result);
-        Assert.Equal("R$ 10.300", jogo.Texto("Canvas/Dinheiro"));
+        Assert.Equal(10000f, DataGame.Result);
+        Assert.Equal("R$ 10.000", jogo.Texto("Canvas/Dinheiro"));
     }
 }

@@ -12,10 +12,10 @@ public sealed class ProcessoDoJogo : BuiltGame
     public string Arquivo(string nome) => File(nome);
 
     /// <summary>One run: the input script, then the game quits; the same preference file every time.</summary>
-    public Result Jogar(string roteiro, int segundos)
+    public Result Jogar(string roteiro, int segundos, params string[] maisOpcoes)
     {
         var script = Write($"roteiro{Guid.NewGuid():N}.txt", roteiro);
         return RunProcess(new[] { "--headless", "--seconds", segundos.ToString(), "--prefs", Prefs,
-            "--log", Arquivo("rota-livre.log"), "--script", script, "--content", ShippedContent });
+            "--log", Arquivo("rota-livre.log"), "--script", script, "--content", ShippedContent }.Concat(maisOpcoes).ToArray());
     }
 }

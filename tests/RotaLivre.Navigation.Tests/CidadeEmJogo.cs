@@ -4,42 +4,38 @@ using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Mathx;
 using RotaLivre.Engine.UI;
 using RotaLivre.Game;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>
 /// The shipped city played headless: its buttons clicked as a player would, and the chosen vehicle moved
 /// frame by frame the way the physics moves it (the vehicle itself, not the object that holds all fifteen).
+/// It sets the game's process-wide vehicle choice: tests that use it run in the shared-state collection.
 /// </summary>
 public sealed class CidadeEmJogo : IDisposable
 {
-    public const float Quadro = 1f / 60f;
+    public const float Quadro = TestGame.FrameTime;
 
-    public Runtime Runtime { get; }
-    public DebugLog Log { get; } = new(null, echoToConsole: false);
+    private readonly TestGame _game;
+
+    public Runtime Runtime => _game.Runtime;
+    public DebugLog Log => _game.Log;
     public GPS Gps { get; }
 
     public CidadeEmJogo(int veiculoEscolhido)
     {
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
         DataGame.SelectionIndexCar = veiculoEscolhido - 1;
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = ContentPaths.DefaultContentDirectory(),
-            Seed = 1,
-            Log = Log,
-            ComponentAssemblies = new[] { GameAssembly.Assembly },
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
-        });
-        Runtime.Scenes.LoadSceneNow("Cidade");
-        Runtime.Frame(Quadro);
+        _game = new TestGame(TestGame.ShippedContent).Load("Cidade");
+        _game.Frames();
         Gps = Runtime.FindObjectOfType<GPS>()!;
     }
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        DataGame.ResetSharedValues();
+        _game.Dispose();
+        SharedState.Reset();
     }
 
     /// <summary>The vehicle on show: the one switched-on child of "Jogador".</summary>
@@ -51,17 +47,11 @@ public sealed class CidadeEmJogo : IDisposable
 
     public Transform Objeto(string path) => Runtime.FindByPath(path)!.Transform;
 
-    public void Clicar(string rotulo)
-    {
-        var botao = Runtime.System<UiEventSystem>().FindButton(rotulo);
-        Assert.True(botao is not null, $"no button labelled \"{rotulo}\"");
-        Assert.True(botao.Click(), $"the button \"{rotulo}\" did not take the click");
-        Runtime.Frame(Quadro);
-    }
+    public void Clicar(string rotulo) => _game.Click(rotulo);
 
     public void Esperar(float segundos)
     {
-        for (var t = 0f; t < segundos; t += Quadro) Runtime.Frame(Quadro);
+        for (var t = 0f; t < segundos; t += Quadro) _game.Frames();
     }
 
     /// <summary>Drives the vehicle in a straight line to <paramref name="alvo"/> (kept at its own height), facing where it goes.</summary>

@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
@@ -10,6 +11,7 @@ using RotaLivre.Game;
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>Route guidance in the city, played through its buttons with the vehicle chosen in the garage.</summary>
+[Collection(SharedState.Collection)]
 public sealed class CidadeGPSTests
 {
     // Vehicle, start city, destination button, destination object: every destination from a different start.

@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 namespace RotaLivre.Window.Tests;
 
 /// <summary>
-/// A new player's first two starts of the shipped garage in a real window: the welcome notice once, the banner,
-/// and a rewarded ad watched to the end (paid) and one closed early (not paid). The ad network answers at once
+/// A new player's first two starts of the shipped garage in a real window: the welcome notice once,
+/// no banner over the garage's top bar, and a rewarded ad watched to the end (paid) and one closed early (not paid). The ad network answers at once
 /// and never fails here, so what is tested is the game, not the network's luck.
 /// </summary>
 public sealed class AdsWindowTests : IDisposable, IClassFixture<VirtualDisplay>
@@ -58,8 +58,9 @@ public sealed class AdsWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 
         var aviso = Png.Load(Shot("aviso"));
         Assert.True(Near(aviso.Mean(380, 520), (38, 50, 56)), $"the notice card should be up, found {aviso.Mean(380, 520)}");
+        // The garage's top bar is all controls, so it keeps its banner hidden.
         var banner = Png.Load(Shot("banner"));
-        Assert.True(Near(banner.Mean(412, 55, half: 2), (255, 243, 196)), $"the banner should be at the top, found {banner.Mean(412, 55, half: 2)}");
+        Assert.False(Near(banner.Mean(412, 55, half: 2), (255, 243, 196)), "the banner must not cover the garage's top bar");
         var anuncio = Png.Load(Shot("anuncio"));
         Assert.True(Near(anuncio.Mean(284, 174, half: 2), (249, 168, 37)), $"the \"Anúncio\" label should be up, found {anuncio.Mean(284, 174, half: 2)}");
         Assert.True(Near(anuncio.Mean(560, 520, half: 2), (183, 28, 28)), $"the close button should be up, found {anuncio.Mean(560, 520, half: 2)}");

@@ -9,6 +9,11 @@ public sealed class GameWindowProcess : BuiltGame
 
     public GameWindowProcess() : base("rota-livre-window") { }
 
+    /// <summary>Starts the game on <paramref name="display"/> in <paramref name="workingDirectory"/> and returns while it runs.</summary>
+    public Running Start(string display, string workingDirectory, params string[] arguments) =>
+        StartProcess(arguments.Concat(new[] { "--prefs", File("prefs.json"), "--log", File("rota-livre.log") }),
+            environment => environment["DISPLAY"] = display, workingDirectory);
+
     /// <summary>Runs the game on <paramref name="display"/> (null: with no DISPLAY at all).</summary>
     public Result Run(string? display, params string[] arguments) =>
         RunProcess(arguments.Concat(new[] { "--prefs", File("prefs.json"), "--log", File("rota-livre.log") }), environment =>

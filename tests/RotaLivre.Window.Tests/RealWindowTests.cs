@@ -80,6 +80,17 @@ public sealed class RealWindowTests : IDisposable, IClassFixture<VirtualDisplay>
     }
 
     [Fact]
+    public void Without_a_display_the_clear_message_is_all_that_is_printed_even_where_sound_would_start()
+    {
+        var result = _game.Run(null, "--scene", "Garagem", "--frames", "5");
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("", result.Output);
+        Assert.StartsWith("rota-livre: the window cannot be opened", result.Errors);
+        Assert.Single(result.Errors.Split('\n'));
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_how_to_get_one()
     {
         var result = _game.Run(null, "--scene", "TesteJanela", "--frames", "5");

@@ -35,26 +35,61 @@ public abstract class BuiltGame : IDisposable
     }
 
     /// <summary>Runs the game with these arguments; <paramref name="environment"/> may change the child's environment.</summary>
-    public static Result RunProcess(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null)
+    public static Result RunProcess(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null) =>
+        StartProcess(arguments, environment).Finish();
+
+    /// <summary>Starts the game and returns at once, for tests that act on it while it runs.</summary>
+    public static Running StartProcess(IEnumerable<string> arguments, Action<IDictionary<string, string?>>? environment = null,
+        string? workingDirectory = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Metadata("GamePath"));
+        var start = GameStartInfo();
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         foreach (var a in arguments) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {start.FileName}");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {start.FileName}");
+        return new Running(process, string.Join(' ', start.ArgumentList));
+    }
+
+    /// <summary>How to start the built game; its arguments go after.</summary>
+    public static ProcessStartInfo GameStartInfo()
+    {
+        var start = new ProcessStartInfo(DotnetHost());
+        start.ArgumentList.Add(Metadata("GamePath"));
+        return start;
+    }
+
+    /// <summary>A game process still running; <see cref="Finish"/> waits for it and collects what it printed.</summary>
+    public sealed class Running
+    {
+        private readonly Process _process;
+        private readonly string _commandLine;
+        private readonly Task<string> _output, _errors;
+
+        internal Running(Process process, string commandLine)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish: {string.Join(' ', start.ArgumentList)}");
+            _process = process;
+            _commandLine = commandLine;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errors = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, output.Result.Trim(), errors.Result.Trim());
+
+        public bool HasExited => _process.HasExited;
+
+        public Result Finish()
+        {
+            using (_process)
+            {
+                if (!_process.WaitForExit(TimeSpan.FromMinutes(3)))
+                {
+                    _process.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"the game did not finish: {_commandLine}");
+                }
+                return new Result(_process.ExitCode, _output.Result.Trim(), _errors.Result.Trim());
+            }
+        }
     }
 
     private static string Metadata(string key)

@@ -11,12 +11,19 @@ namespace RotaLivre.Engine.Animation;
 /// </summary>
 public sealed class AnimatedChannel
 {
+    [Desc("The child transform moved.")]
     public Transform? target;
+    [Desc("Which of its local values moves.")]
     public AnimatedProperty property = AnimatedProperty.RotationX;
+    [Desc("Constant added to the start value.")]
     public float offset;
+    [Desc("Value over the cycle (none: no curve).")]
     public AnimationCurve? curve;
+    [Desc("Size of a sine swing (0: none).")]
     public float amplitude;
+    [Desc("Sine swings per cycle.")]
     public float cycles = 1f;
+    [Desc("Start of the swing, as a fraction of a cycle.")]
     public float phase;
 
     /// <summary>The value at <paramref name="seconds"/> into a state <paramref name="length"/> seconds long.</summary>

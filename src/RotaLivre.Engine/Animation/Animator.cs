@@ -12,7 +12,9 @@ namespace RotaLivre.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    [Desc("The float, bool and int parameters with their defaults.")]
     public AnimatorParameter[] parameters = Array.Empty<AnimatorParameter>();
+    [Desc("The layers of states; upper layers override the parts they move.")]
     public AnimatorLayer[] layers = Array.Empty<AnimatorLayer>();
 
     private readonly HashSet<int> _warned = new();

@@ -1,3 +1,5 @@
+using RotaLivre.Engine.Core;
+
 namespace RotaLivre.Engine.Animation;
 
 /// <summary>
@@ -6,14 +8,17 @@ namespace RotaLivre.Engine.Animation;
 /// </summary>
 public sealed class AnimatorLayer
 {
+    [Desc("The layer's name.")]
     public string name = "";
+    [Desc("How much the layer's pose counts, 0 to 1.")]
     public float weight = 1f;
 
-    /// <summary>The state the layer starts in; the first state when empty.</summary>
+    [Desc("The state the layer starts in; the first state when empty.")]
     public string defaultState = "";
 
+    [Desc("The layer's states.")]
     public AnimatorState[] states = Array.Empty<AnimatorState>();
 
-    /// <summary>Transitions that may be taken from whichever state the layer is in.</summary>
+    [Desc("Transitions that may be taken from whichever state the layer is in.")]
     public AnimatorTransition[] anyStateTransitions = Array.Empty<AnimatorTransition>();
 }

@@ -18,6 +18,9 @@ public sealed class GameSetup
     public ProceduralTextureCatalog Textures { get; } = new();
     public InputBindings Input { get; } = new();
 
+    /// <summary>Steps run once per runtime right before the first scene wakes, whichever scene that is.</summary>
+    public List<IBeforeFirstScene> BeforeFirstScene { get; } = new();
+
     /// <summary>
     /// A setup with what the engine itself brings: loaders for material files, textures (files, render targets
     /// and the registered "proc/" names) and clips (files and the registered "synth/" names); a check that

@@ -21,7 +21,7 @@ public static class CommandLine
           --content DIR         usa esta pasta de conteúdo
           --prefs ARQUIVO       arquivo de preferências (padrão $XDG_DATA_HOME/rota-livre/prefs.json)
           --log ARQUIVO         arquivo de log (padrão $XDG_STATE_HOME/rota-livre/rota-livre.log)
-          --seed N              semente dos números aleatórios
+          --seed N              semente dos números aleatórios (sem ela, vem do relógio e é gravada no log)
           --culture NOME        cultura dos números e da moeda (padrão pt-BR)
           --script ARQUIVO      roda um roteiro de entrada
           --dump-scene ARQUIVO  grava o estado de todos os objetos em JSON ao sair
@@ -78,7 +78,7 @@ public static class CommandLine
                 "--content" => o with { ContentDirectory = Value(a) },
                 "--prefs" => o with { PreferencesPath = Value(a) },
                 "--log" => o with { LogPath = Value(a) },
-                "--seed" => o with { SeedGiven = true, Seed = int.TryParse(Value(a), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed needs a whole number, not '{args[i]}'") },
+                "--seed" => o with { Seed = int.TryParse(Value(a), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed needs a whole number, not '{args[i]}'") },
                 "--culture" => o with { Culture = Culture(Value(a)) },
                 "--script" => o with { ScriptPath = Value(a) },
                 "--dump-scene" => o with { DumpScenePath = Value(a) },

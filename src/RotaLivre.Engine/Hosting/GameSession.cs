@@ -14,6 +14,8 @@ namespace RotaLivre.Engine.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly InputScriptRunner? _script;
+    private readonly AllocationMeter? _allocations =
+        Environment.GetEnvironmentVariable("ROTA_PROFILE") == "1" ? new AllocationMeter(Console.WriteLine) : null;
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
@@ -34,10 +36,13 @@ public sealed class GameSession : IDisposable
     {
         var script = options.ScriptPath is { } path ? new InputScriptRunner(InputScript.ParseFile(path), path) : null;
         var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
+        // Each run deals its own jobs and traffic; the seed is logged so a run worth repeating can be.
+        var seed = options.Seed ?? SeedFromClock();
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"random seed {seed} (--seed {seed} repeats this run)"));
         var runtime = new Runtime(new RuntimeOptions
         {
             ContentDirectory = options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(),
-            Seed = options.Seed,
+            Seed = seed,
             Log = log,
             Culture = CultureInfo.GetCultureInfo(options.Culture),
             Device = device,
@@ -45,6 +50,8 @@ public sealed class GameSession : IDisposable
             Setup = setup,
             Headless = options.Headless,
         });
+        if (script is not null)
+            foreach (var warning in ScriptRunEnd.Warnings(script, options)) log.Warning(warning);
         try
         {
             // A broken settings file stops the start like a broken scene, with every problem listed.
@@ -64,9 +71,13 @@ public sealed class GameSession : IDisposable
         return new GameSession(options, runtime, script);
     }
 
+    /// <summary>A seed for a run that was given none: different every run.</summary>
+    public static int SeedFromClock() => unchecked((int)(DateTime.UtcNow.Ticks ^ (DateTime.UtcNow.Ticks >> 32)));
+
     /// <summary>Runs one frame; returns false when the run should stop.</summary>
     public bool Step(float frameSeconds)
     {
+        _allocations?.FrameStart();
         if (Failure is not null) return false;
         try
         {

@@ -9,14 +9,24 @@ namespace RotaLivre.Engine.Hosting;
 /// starts a comment. Actions: <c>click "label or path"</c>, <c>key KEY</c>, <c>hold KEY SECONDS</c>,
 /// <c>type "text"</c> or <c>type "path" "text"</c>, <c>axis NAME VALUE SECONDS</c>, <c>screenshot FILE</c>,
 /// <c>dump FILE</c>, <c>quit</c>. Arguments with blanks go in double quotes; <c>\"</c> and <c>\\</c> escape.
+/// Times never go back: a line earlier than the one before it is an error, so the file reads in the order it runs.
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Far more than any hand-written or generated script; a bigger file is a mistake, not a script.</summary>
+    public const long LargestFileBytes = 16 * 1024 * 1024;
+
     public static List<ScriptAction> ParseFile(string file)
     {
         string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
+        {
+            if (Directory.Exists(file)) throw new InputScriptException($"script {file}: is a folder, not a file");
+            if (new FileInfo(file).Length > LargestFileBytes)
+                throw new InputScriptException($"script {file}: is larger than {LargestFileBytes / (1024 * 1024)} MB");
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InputScriptException($"script {file}: cannot be read: {e.Message}");
         }
@@ -34,11 +44,16 @@ public static class InputScript
             try { words = Tokenize(lines[i]); }
             catch (FormatException e) { throw Error(name, lineNo, lines[i], e.Message); }
             if (words.Count == 0) continue;
-            actions.Add(ParseLine(words, name, lineNo, lines[i].Trim()));
+            var action = ParseLine(words, name, lineNo, lines[i].Trim());
+            if (actions.Count > 0 && action.At < actions[^1].At)
+                throw Error(name, lineNo, lines[i],
+                    $"{Seconds(action.At)} s is earlier than {Seconds(actions[^1].At)} s on line {actions[^1].Line}; lines run in time order, so write them that way");
+            actions.Add(action);
         }
-        // Stable order by time keeps lines with the same time in file order.
-        return actions.OrderBy(a => a.At).ToList();
+        return actions;
     }
+
+    private static string Seconds(double at) => at.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static ScriptAction ParseLine(List<string> w, string name, int line, string raw)
     {
@@ -59,6 +74,7 @@ public static class InputScript
             var v = Number(s, "seconds");
             return v >= 0 ? v : throw Bad("seconds cannot be negative");
         }
+        string OutputFile(string s) => ScriptFilePath.Problem(s) is { } problem ? throw Bad(problem) : s;
         switch (w[2])
         {
             case "click": Count(1, "click \"label or path\""); return new(line, at, ScriptActionKind.Click, Target: args[0]);
@@ -73,15 +89,29 @@ public static class InputScript
                 var value = Number(args[1], "axis value");
                 if (value is < -1 or > 1) throw Bad("an axis value goes from -1 to 1");
                 return new(line, at, ScriptActionKind.Axis, Target: args[0], Value: value, Seconds: Seconds(args[2]));
-            case "screenshot": Count(1, "screenshot FILE"); return new(line, at, ScriptActionKind.Screenshot, Target: args[0]);
-            case "dump": Count(1, "dump FILE"); return new(line, at, ScriptActionKind.Dump, Target: args[0]);
+            case "screenshot": Count(1, "screenshot FILE"); return new(line, at, ScriptActionKind.Screenshot, Target: OutputFile(args[0]));
+            case "dump": Count(1, "dump FILE"); return new(line, at, ScriptActionKind.Dump, Target: OutputFile(args[0]));
             case "quit": Count(0, "quit"); return new(line, at, ScriptActionKind.Quit);
             default: throw Bad($"unknown action '{w[2]}' (known: click, key, hold, type, axis, screenshot, dump, quit)");
         }
     }
 
     private static InputScriptException Error(string name, int line, string raw, string why) =>
-        new($"script {name} line {line}: {why}: {raw.Trim()}");
+        new($"script {name} line {line}: {why}: {Quote(raw.Trim())}");
+
+    // The line is echoed back as it was written, with control characters made visible and a long line cut short.
+    private static string Quote(string raw)
+    {
+        const int Longest = 200;
+        var sb = new StringBuilder();
+        foreach (var c in raw.Length > Longest ? raw[..Longest] : raw)
+        {
+            if (char.IsControl(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        if (raw.Length > Longest) sb.Append(CultureInfo.InvariantCulture, $"… ({raw.Length} characters)");
+        return sb.ToString();
+    }
 
     /// <summary>Splits on blanks; double quotes group, '#' outside quotes ends the line.</summary>
     private static List<string> Tokenize(string line)

@@ -18,6 +18,10 @@ public sealed class InputScriptRunner
     public bool QuitRequested { get; private set; }
     public bool Finished => _next >= _actions.Count && !_releaseMouse;
 
+    public IReadOnlyList<ScriptAction> Actions => _actions;
+
+    public string Name => _name;
+
     public InputScriptRunner(List<ScriptAction> actions, string name)
     {
         _actions = actions;
@@ -36,7 +40,13 @@ public sealed class InputScriptRunner
         while (_next < _actions.Count && _actions[_next].At <= now + 1e-9)
         {
             var a = _actions[_next++];
-            Apply(runtime, a, now);
+            try { Apply(runtime, a, now); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // A file the line writes could not be written (a full disk, a folder that appeared since the
+                // script was read): the run stops with the line named, like any other script problem.
+                throw Fail(a, $"cannot write {a.Target}: {e.Message}");
+            }
             if (a.Kind == ScriptActionKind.Click) break; // one click per frame: it needs its own press and release
         }
     }

@@ -14,9 +14,8 @@ public sealed record LaunchOptions
     public string? ContentDirectory { get; init; }
     public string? PreferencesPath { get; init; }
     public string? LogPath { get; init; }
-    public int Seed { get; init; } = 12345;
-    /// <summary>Whether the command line chose the seed (a run meant to repeat) rather than leaving the default.</summary>
-    public bool SeedGiven { get; init; }
+    /// <summary>The random seed given with --seed; without it each run draws its own (and logs it).</summary>
+    public int? Seed { get; init; }
     public string Culture { get; init; } = "pt-BR";
     public string? ScriptPath { get; init; }
     public string? DumpScenePath { get; init; }

@@ -208,7 +208,10 @@ public sealed class InputState
 
     public static bool TryParseKey(string text, out Key key)
     {
-        if (text.Length == 1 && char.IsDigit(text[0])) text = "Alpha" + text;
-        return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None;
+        if (text.Length == 1 && char.IsAsciiDigit(text[0])) text = "Alpha" + text;
+        key = Key.None;
+        // Enum parsing also takes numbers ("255", "-1") and lists ("A,B" is C): only a plain name counts.
+        if (text.Length == 0 || !char.IsAsciiLetter(text[0]) || !text.All(char.IsAsciiLetterOrDigit)) return false;
+        return Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 }

@@ -11,16 +11,16 @@ namespace RotaLivre.Engine.Physics;
 /// </summary>
 public sealed class CharacterBody : Component
 {
-    /// <summary>Highest step, in metres, walked up without a jump.</summary>
+    [Desc("Highest step, in metres, walked up without a jump.")]
     public float stepOffset = 0.3f;
 
-    /// <summary>How far below the feet the ground may be and still count as stood on.</summary>
+    [Desc("How far below the feet the ground may be and still count as stood on.")]
     public float groundProbe = 0.08f;
 
-    /// <summary>Steepest ground, in degrees, that counts as ground to stand on rather than a wall.</summary>
+    [Desc("Steepest ground, in degrees, that counts as ground to stand on rather than a wall.")]
     public float slopeLimit = 50f;
 
-    /// <summary>Layers the character stands on and bumps into.</summary>
+    [Desc("Layers the character stands on and bumps into.")]
     public int layerMask = Physics.DefaultRaycastLayers;
 
     // After a jump the feet are still near the ground for a few steps; they must not count as landed.

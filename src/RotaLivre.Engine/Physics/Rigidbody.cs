@@ -34,8 +34,11 @@ public sealed class Rigidbody : Component
     /// Rotation about these world axes is frozen: collisions and forces never turn a dynamic body about them
     /// (a character freezes x and z to stay upright). Game code may still turn it; a kinematic body ignores them.
     /// </summary>
+    [Desc("The body does not turn about the world x axis.")]
     public bool freezeRotationX;
+    [Desc("The body does not turn about the world y axis.")]
     public bool freezeRotationY;
+    [Desc("The body does not turn about the world z axis.")]
     public bool freezeRotationZ;
 
     /// <summary>Freezes (or frees) rotation about all three axes at once.</summary>

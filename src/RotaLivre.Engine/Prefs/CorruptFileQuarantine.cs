@@ -7,6 +7,10 @@ namespace RotaLivre.Engine.Prefs;
 /// and the game can start fresh: prefs.json becomes prefs.json.corrupt-20261222T213000Z
 /// (or ...Z-2, ...Z-3 when that name is taken).
 /// </summary>
+/// <remarks>
+/// A file that cannot be removed (immutable, or in a folder that forbids deleting it) still gets copied by
+/// the move before the move fails; such a copy is reused on later starts instead of adding one per start.
+/// </remarks>
 internal static class CorruptFileQuarantine
 {
     private const int MaxAttempts = 1000;
@@ -16,6 +20,19 @@ internal static class CorruptFileQuarantine
     /// <exception cref="UnauthorizedAccessException">The file could not be moved and is still at <paramref name="path"/>.</exception>
     public static string MoveAside(string path, DateTimeOffset utcNow)
     {
+        if (FindIdenticalCopy(path) is { } kept)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{e.Message} An identical copy is already kept at \"{kept}\".", e);
+            }
+            return kept;
+        }
+
         string stem = path + ".corrupt-" + utcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (int attempt = 1; attempt <= MaxAttempts; attempt++)
         {
@@ -28,11 +45,47 @@ internal static class CorruptFileQuarantine
                 File.Move(path, destination, overwrite: false);
                 return destination;
             }
-            catch (IOException) when (File.Exists(destination) && File.Exists(path))
+            catch (IOException) when (File.Exists(destination) && File.Exists(path) && !SameBytes(path, destination))
             {
                 // Someone else took this name between the check and the move; try the next one.
             }
         }
         throw new IOException($"Every name from \"{stem}\" to \"{stem}-{MaxAttempts}\" already exists.");
+    }
+
+    /// <summary>An earlier quarantined copy with the same bytes as <paramref name="path"/>, or null.</summary>
+    private static string? FindIdenticalCopy(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder))
+            return null;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > PreferenceFileLoader.LargestFileBytes)
+                return null;
+            foreach (string candidate in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".corrupt-*"))
+            {
+                if (new FileInfo(candidate).Length == length && SameBytes(path, candidate))
+                    return candidate;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Cannot compare (an unreadable file): fall through to a plain move, which makes its own copy.
+        }
+        return null;
+    }
+
+    private static bool SameBytes(string a, string b)
+    {
+        try
+        {
+            return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 }

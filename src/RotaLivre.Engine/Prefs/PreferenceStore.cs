@@ -45,7 +45,8 @@ public sealed class PreferenceStore
     /// Loads <paramref name="path"/>; a missing file gives an empty store. A file that cannot be read
     /// or parsed is moved to "&lt;path&gt;.corrupt-&lt;UTC time&gt;" and reported through
     /// <paramref name="logError"/> with both names, and the store starts empty. If it cannot even be
-    /// moved, the store never writes to <paramref name="path"/> during this session.
+    /// moved, or is not a regular file at all (a folder, a named pipe), the store never writes to
+    /// <paramref name="path"/> during this session. A temporary file left by a save that was killed is removed.
     /// </summary>
     public static PreferenceStore Open(string path, Action<string> logError) =>
         Open(path, logError, PreferenceStoreServices.Default);
@@ -62,6 +63,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(logError);
         string fullPath = PreferencePaths.ResolveLinks(System.IO.Path.GetFullPath(path));
         LoadedPreferences loaded = PreferenceFileLoader.Load(fullPath, logError, services);
+        AtomicFileWriter.RemoveLeftover(fullPath);
         var saver = new PreferenceSaver(fullPath, logError, loaded.WriteBlocked, services.RunInBackground);
         return new PreferenceStore(loaded.Entries, saver, fullPath);
     }

@@ -1,6 +1,6 @@
 namespace RotaLivre.Engine.Prefs;
 
-/// <summary>The clock, the background runner and the quarantine step, replaceable so tests can pin them down.</summary>
+/// <summary>The clock, the background runner, the quarantine step and the file-kind check, replaceable so tests can pin them down.</summary>
 internal sealed record PreferenceStoreServices(
     TimeProvider Clock,
     Func<Func<Exception?>, Task<Exception?>> RunInBackground,
@@ -8,4 +8,7 @@ internal sealed record PreferenceStoreServices(
 {
     public static PreferenceStoreServices Default { get; } =
         new(TimeProvider.System, work => Task.Run(work), CorruptFileQuarantine.MoveAside);
+
+    /// <summary>What is at the save path; tests stand in for entries they cannot make (devices).</summary>
+    public Func<string, PathKind> KindOf { get; init; } = UnixFiles.KindOf;
 }

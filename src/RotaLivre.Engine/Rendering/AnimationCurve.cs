@@ -1,3 +1,5 @@
+using RotaLivre.Engine.Core;
+
 namespace RotaLivre.Engine.Rendering;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public sealed class AnimationCurve
 {
+    [Desc("The keys, in order of time; cubic Hermite between them.")]
     public Keyframe[] keys = Array.Empty<Keyframe>();
 
     public AnimationCurve() { }

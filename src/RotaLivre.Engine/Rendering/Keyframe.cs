@@ -1,3 +1,5 @@
+using RotaLivre.Engine.Core;
+
 namespace RotaLivre.Engine.Rendering;
 
 /// <summary>
@@ -7,9 +9,13 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public struct Keyframe
 {
+    [Desc("Where the key sits on the curve.")]
     public float time;
+    [Desc("The curve's value at the key.")]
     public float value;
+    [Desc("Slope arriving at the key; flat when not given.")]
     public float inTangent;
+    [Desc("Slope leaving the key; flat when not given.")]
     public float outTangent;
 
     public Keyframe(float time, float value)

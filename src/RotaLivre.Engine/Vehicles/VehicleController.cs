@@ -189,7 +189,11 @@ public sealed class VehicleController : Component, ICheckedOnLoad
 
     protected internal override void OnDisable()
     {
-        foreach (var w in new[] { FrontRight, FrontLeft, BackRight, BackLeft }) Set(w, 0f, 0f, 0f);
+        // One call a wheel, not a loop over a new array: the garage switches its vehicles off and on every frame.
+        Set(FrontRight, 0f, 0f, 0f);
+        Set(FrontLeft, 0f, 0f, 0f);
+        Set(BackRight, 0f, 0f, 0f);
+        Set(BackLeft, 0f, 0f, 0f);
         if (_body is not null) _body.MaxLinearSpeed = float.PositiveInfinity;
     }
 }

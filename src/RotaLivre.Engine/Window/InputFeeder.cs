@@ -9,8 +9,14 @@ namespace RotaLivre.Engine.Window;
 /// first gamepad (left stick or pad for "Horizontal" and "Vertical", left trigger for "Aim"; its buttons for
 /// "Sprint", "Jump" and "Aim Shoulder" only while a gamepad is plugged in, so on-screen controls keep theirs).
 /// </summary>
-internal sealed class InputFeeder
+internal sealed class InputFeeder : IDisposable
 {
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private readonly LostClickCatcher? _clicks = LostClickCatcher.Open();
+    private readonly bool[] _wasDown = new bool[3];
+    private readonly bool[] _releaseNext = new bool[3];
+    private readonly bool[] _swallow = new bool[3];
+
     private const float DeadZone = 0.15f;
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private readonly KeyboardKey[] _raylibKeys = Keys.Select(KeyMap.ToRaylib).ToArray();
@@ -27,9 +33,7 @@ internal sealed class InputFeeder
         if (_firstFeed || mouse != _lastMouse) input.MousePosition = mouse;
         _lastMouse = mouse;
         _firstFeed = false;
-        input.SetDeviceMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetDeviceMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetDeviceMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        FeedMouseButtons(input);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddMouseWheel(wheel);
         _typed.Clear();
@@ -38,6 +42,41 @@ internal sealed class InputFeeder
         if (_typed.Length > 0) input.AddTypedText(_typed.ToString());
         FeedGamepad(input);
     }
+
+    // A press that raylib never saw down (pressed and released between two polls) is played as held for this
+    // frame and released at the next, so the UI gets the click it would have had from a slower hand.
+    private void FeedMouseButtons(InputState input)
+    {
+        Span<int> presses = stackalloc int[3];
+        _clicks?.CollectPresses(presses);
+        var onWindow = Raylib.IsCursorOnScreen();
+        for (var b = 0; b < 3; b++)
+        {
+            var raylibDown = Raylib.IsMouseButtonDown(MouseButtons[b]);
+            var down = raylibDown;
+            if (_swallow[b])
+            {
+                // The press already played: raylib saw it a poll later than this connection did.
+                down = false;
+                if (!raylibDown) _swallow[b] = false;
+            }
+            else if (_releaseNext[b])
+            {
+                _releaseNext[b] = false;
+                down = false;
+                _swallow[b] = raylibDown && !_wasDown[b] && presses[b] == 0;
+            }
+            else if (!raylibDown && !_wasDown[b] && presses[b] > 0 && onWindow)
+            {
+                down = true;
+                _releaseNext[b] = true;
+            }
+            _wasDown[b] = raylibDown;
+            input.SetDeviceMouseButton(b, down);
+        }
+    }
+
+    public void Dispose() => _clicks?.Dispose();
 
     private void FeedGamepad(InputState input)
     {

@@ -60,12 +60,17 @@ internal sealed class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         _batching.Update(renderers);
-        foreach (var gone in _batching.Retired)
+        // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.
+        var retired = _batching.Retired;
+        for (var i = 0; i < retired.Count; i++)
         {
+            var gone = retired[i];
             if (_batchMeshes.Remove(gone, out var old)) Raylib.UnloadMesh(old.Mesh);
         }
-        foreach (var batch in _batching.Batches)
+        var batches = _batching.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (_batchMeshes.TryGetValue(batch, out var uploaded))
             {
                 if (uploaded.Version == batch.Version) continue;
@@ -150,8 +155,9 @@ internal sealed class SceneDrawer : IDisposable
     {
         foreach (var list in _groups.Values) list.Clear();
         _singles.Clear();
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled || !camera.Draws(r.Owner.Layer)) continue;
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
@@ -181,8 +187,10 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawBatches(Camera camera, ViewFrustum frustum, Vector3 eye, QualityLevel quality)
     {
         _visibleBatches.Clear();
-        foreach (var batch in _batching.Batches)
+        var batches = _batching.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (!camera.Draws(batch.Key.Layer) || !frustum.Intersects(batch.Centre, batch.Radius)) continue;
             _visibleBatches.Add((Vector3.DistanceSquared(eye, batch.Centre), batch));
         }

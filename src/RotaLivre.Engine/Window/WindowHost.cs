@@ -27,7 +27,7 @@ public static class WindowHost
         if (DisplayProbe.WhyNot(out var probe) is { } why) throw Unavailable(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        OpenWindowAwayFromTheWorkingFolder(options.Width, options.Height);
         DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady()) throw Unavailable("raylib could not open it");
         RaylibRenderer? renderer = null;
@@ -54,6 +54,45 @@ public static class WindowHost
         return session.Finish();
     }
 
+    /// <summary>
+    /// Raylib answers F12 itself by saving screenshotNNN.png into the folder that was current when its window
+    /// opened, and offers no switch to stop it. The window is opened from an empty scratch folder that is removed
+    /// right after, so raylib's save fails quietly and only the game's own capture, in the log folder, is kept.
+    /// </summary>
+    private static void OpenWindowAwayFromTheWorkingFolder(int width, int height)
+    {
+        var working = Environment.CurrentDirectory;
+        DirectoryInfo? scratch = null;
+        try
+        {
+            scratch = Directory.CreateTempSubdirectory("rota-livre-window-");
+            Environment.CurrentDirectory = scratch.FullName;
+            RaylibLogFilter.Install(scratch.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No scratch folder: the window opens here and F12 may leave raylib's file too.
+        }
+        try { Raylib.InitWindow(width, height, Title); }
+        finally
+        {
+            Environment.CurrentDirectory = working;
+            try { scratch?.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// Why no window can be opened on this machine, as a sentence for the player, or null when one can. Asked
+    /// before anything else starts (the sound device, the first scene), so the answer is the first thing shown.
+    /// </summary>
+    public static string? WhyNoWindow()
+    {
+        var why = DisplayProbe.WhyNot(out var probe);
+        DisplayProbe.Release(probe);
+        return why is null ? null : Unavailable(why).Message;
+    }
+
     private static WindowUnavailableException Unavailable(string why) =>
         new($"the window cannot be opened: {why}. Set DISPLAY to a running X server, run under xvfb-run (Debian: apt-get install xvfb xauth), or play with --headless");
 
@@ -61,7 +100,7 @@ public static class WindowHost
     public static void Loop(GameSession session, RaylibRenderer renderer, Func<bool>? keepGoing = null)
     {
         var runtime = session.Runtime;
-        var input = new InputFeeder();
+        using var input = new InputFeeder();
         var logFolder = Path.GetDirectoryName(runtime.Log.FilePath) is { Length: > 0 } f ? f : Directory.GetCurrentDirectory();
         while (keepGoing?.Invoke() ?? true)
         {
@@ -88,7 +127,7 @@ public static class WindowHost
     private static void CaptureToLogFolder(Core.Runtime runtime, RaylibRenderer renderer, string folder)
     {
         var path = Path.Combine(folder, $"captura-{runtime.Time.FrameCount:D6}.png");
-        try { renderer.Screenshots.Capture(path); }
+        try { renderer.Screenshots.CaptureWithNotice(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.Log.Error($"cannot save a screenshot in {folder}: {e.Message}");

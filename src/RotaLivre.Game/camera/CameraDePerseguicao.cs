@@ -14,21 +14,27 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class CameraDePerseguicao : Component
 {
+    [Desc("Tag of the vehicle followed (the first active one).")]
     public string tagAlvo = "Player";
-    /// <summary>How quickly position and heading close the gap, per second.</summary>
+    [Desc("How quickly the rig closes the gap to its place, per second.")]
     public float suavidadePosicao = 6f;
+    [Desc("How quickly the rig turns after the vehicle's heading, per second.")]
     public float suavidadeGiro = 3.5f;
-    /// <summary>Metres added behind per km/h of speed.</summary>
+    [Desc("Metres added behind the vehicle per km/h of speed.")]
     public float recuoPorVelocidade = 0.03f;
-    /// <summary>Seconds of turning the rig looks ahead into a turn, within <see cref="giroMaximoAFrente"/> degrees.</summary>
+    [Desc("Seconds of turning the rig looks ahead into a turn.")]
     public float olharAFrente = 0.35f;
+    [Desc("Largest look into a turn, in degrees.")]
     public float giroMaximoAFrente = 15f;
-    /// <summary>Layers the camera keeps out of (buildings, props); vehicles are not among them.</summary>
+    [Desc("Layer mask of what the camera keeps out of (buildings, props).")]
     public int camadasDeParede = 1;
+    [Desc("Distance kept from a wall, in metres.")]
     public float margemDaParede = 0.4f;
-    /// <summary>Farther than this from its place, the rig jumps there (after a teleport or a city change).</summary>
+    [Desc("Farther than this from its place the rig jumps there, in metres.")]
     public float distanciaSalto = 60f;
+    [Desc("Key that switches between the chase and the bonnet view.")]
     public Key teclaVista = Key.C;
+    [Desc("Whether the bonnet view is on.")]
     public bool vistaDoCapo;
 
     private SceneObject? _alvo;

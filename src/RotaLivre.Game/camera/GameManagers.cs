@@ -6,6 +6,7 @@ namespace RotaLivre.Game;
 /// <summary>Turns the sky at <see cref="skyboxspeed"/> degrees a second, by time since the game started.</summary>
 public sealed class GameManagers : Component
 {
+    [Desc("Sky turning speed, degrees per second.")]
     public float skyboxspeed;
 
     protected override void Update()

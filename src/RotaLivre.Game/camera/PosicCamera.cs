@@ -12,23 +12,38 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PosicCamera : Component
 {
+    [Desc("Button that raises the camera one step.")]
     public Button? botaoAlturaMais;
+    [Desc("Button that lowers the camera one step.")]
     public Button? botaoAlturaMenos;
+    [Desc("Largest height offset from the start position, either way, in metres.")]
     public float maximoDeslocamentoY = 0.3f;
+    [Desc("Height step per click, in metres.")]
     public float deslocamentoYPorClick = 0.05f;
 
+    [Desc("Button that lowers the angle offset one step.")]
     public Button? botaoAnguloMais;
+    [Desc("Button that raises the angle offset one step.")]
     public Button? botaoAnguloMenos;
+    [Desc("Largest angle offset, either way, in degrees.")]
     public float maximoAngulo = 25f;
+    [Desc("Angle step per click, in degrees.")]
     public float anguloPorClick = 3f;
 
+    [Desc("Button that moves the camera one step along its right.")]
     public Button? botaoDistanciaMais;
+    [Desc("Button that moves the camera one step along its left.")]
     public Button? botaoDistanciaMenos;
+    [Desc("Largest offset along local x from the start position, either way, in metres.")]
     public float maximoDeslocamentoX = 0.08f;
+    [Desc("Sideways step per click, in metres.")]
     public float deslocamentoXPorClick = 0.05f;
 
+    [Desc("Local position at the first frame (set by the game).")]
     public Vector3 startPosition;
+    [Desc("Local angles at the first frame, zero (set by the game).")]
     public Vector3 startEulerAngles;
+    [Desc("Current angle offset in degrees (set by the game).")]
     public float incAngle;
 
     protected override void Start()

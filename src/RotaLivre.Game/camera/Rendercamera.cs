@@ -9,7 +9,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Rendercamera : Component
 {
+    [Desc("Camera whose far clip is the view distance.")]
     public RotaLivre.Engine.Rendering.Camera? cameras;
+    [Desc("Slider of the view distance; its range bounds the value.")]
     public Slider? slider;
 
     /// <summary>The current view distance, shared by every instance.</summary>

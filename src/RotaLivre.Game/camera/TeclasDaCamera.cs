@@ -10,18 +10,30 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class TeclasDaCamera : Component
 {
+    [Desc("Camera button the height-up key clicks.")]
     public Button? alturaMais;
+    [Desc("Camera button the height-down key clicks.")]
     public Button? alturaMenos;
+    [Desc("Camera button the angle-plus key clicks.")]
     public Button? anguloMais;
+    [Desc("Camera button the angle-minus key clicks.")]
     public Button? anguloMenos;
+    [Desc("Camera button the sideways-plus key clicks.")]
     public Button? distanciaMais;
+    [Desc("Camera button the sideways-minus key clicks.")]
     public Button? distanciaMenos;
 
+    [Desc("Key that raises the camera.")]
     public Key teclaAlturaMais = Key.PageUp;
+    [Desc("Key that lowers the camera.")]
     public Key teclaAlturaMenos = Key.PageDown;
+    [Desc("Key for the angle-plus button.")]
     public Key teclaAnguloMais = Key.Home;
+    [Desc("Key for the angle-minus button.")]
     public Key teclaAnguloMenos = Key.End;
+    [Desc("Key for the sideways-plus button.")]
     public Key teclaDistanciaMais = Key.Insert;
+    [Desc("Key for the sideways-minus button.")]
     public Key teclaDistanciaMenos = Key.Delete;
 
     protected override void Update()

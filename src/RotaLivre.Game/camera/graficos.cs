@@ -11,6 +11,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class graficos : Component
 {
+    [Desc("The last stored quality button, 1, 3 or 5 (set by the game).")]
     public int grafico;
 
     protected override void Start()

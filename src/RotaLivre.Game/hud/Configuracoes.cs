@@ -12,10 +12,15 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Configuracoes : Component
 {
+    [Desc("Slider of the master volume.")]
     public Slider? volumeGeral;
+    [Desc("Slider of the music volume.")]
     public Slider? volumeMusica;
+    [Desc("Slider of the effects volume.")]
     public Slider? volumeEfeitos;
+    [Desc("Label naming the quality level in force.")]
     public Text? nivelAtual;
+    [Desc("Label of the full-screen button.")]
     public Text? rotuloTelaCheia;
 
     private int _nivelMostrado = -1;

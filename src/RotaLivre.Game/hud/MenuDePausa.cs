@@ -10,12 +10,17 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class MenuDePausa : Component
 {
+    [Desc("Panel of the pause menu.")]
     public SceneObject? painelPausa;
+    [Desc("Panel of the settings.")]
     public SceneObject? painelConfiguracoes;
+    [Desc("Panel of the controls help.")]
     public SceneObject? painelControles;
+    [Desc("Key that pauses and steps back.")]
     public Key teclaPausa = Key.Escape;
+    [Desc("Key that opens the controls help.")]
     public Key teclaAjuda = Key.F1;
-    /// <summary>The virtual button of the gamepad's start button, when one is defined.</summary>
+    [Desc("Virtual button that pauses (a gamepad's start).")]
     public string botaoPausa = "Pause";
 
     public bool Pausado { get; private set; }

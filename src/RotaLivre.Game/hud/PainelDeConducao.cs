@@ -12,20 +12,27 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PainelDeConducao : Component
 {
-    /// <summary>The guidance to read the route from; the scene's own when not set.</summary>
+    [Desc("Guidance whose route the HUD reads; the scene's own when not set.")]
     public GPS? gps;
+    [Desc("Tag of the vehicle whose speed is shown.")]
     public string tagJogador = "Player";
 
+    [Desc("Label of the speed in km/h.")]
     public Text? velocidade;
+    [Desc("Gauge image, filled by the speed.")]
     public Image? mostrador;
-    /// <summary>The speed at which the gauge is full, km/h.</summary>
+    [Desc("Speed at which the gauge is full, km/h.")]
     public float velocidadeMaxima = 140f;
 
+    [Desc("Panel of the next manoeuvre, shown while guidance runs.")]
     public SceneObject? painelManobra;
+    [Desc("Label of the manoeuvre's arrow.")]
     public Text? seta;
+    [Desc("Label of the manoeuvre prompt.")]
     public Text? frase;
+    [Desc("Label of the distance and time to go.")]
     public Text? restante;
-    /// <summary>How long the arrival message stays, in seconds.</summary>
+    [Desc("Seconds the arrival message stays.")]
     public float tempoChegada = 5f;
 
     private readonly List<Vector3> _rota = new();
@@ -63,8 +70,17 @@ public sealed class PainelDeConducao : Component
         if (mostrador is not null) mostrador.fillAmount = Math.Clamp(kmh / MathF.Max(1f, velocidadeMaxima), 0f, 1f);
         if (kmh == _kmhMostrado || velocidade is null) return;
         _kmhMostrado = kmh;
-        velocidade.text = kmh.ToString(Runtime.Culture);
+        velocidade.text = TextoDaVelocidade(kmh);
     }
+
+    // Each speed's text is made once: while the vehicle speeds up or slows down the number changes every few
+    // frames, and the frame should not allocate for it.
+    private readonly string?[] _textosDeVelocidade = new string?[400];
+
+    private string TextoDaVelocidade(int kmh) =>
+        kmh >= 0 && kmh < _textosDeVelocidade.Length
+            ? _textosDeVelocidade[kmh] ??= kmh.ToString(Runtime.Culture)
+            : kmh.ToString(Runtime.Culture);
 
     private void MostrarManobra(SceneObject? jogador, float velocidadeMs)
     {

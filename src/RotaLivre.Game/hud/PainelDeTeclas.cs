@@ -11,8 +11,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PainelDeTeclas : Component
 {
-    /// <summary>One label per control, in the order of <see cref="TeclasDeConducao.Acoes"/>.</summary>
+    [Desc("One label per driving control, in the order of the controls.")]
     public Text[] rotulos = Array.Empty<Text>();
+    [Desc("Label that says why a key was refused.")]
     public Text? mensagem;
 
     private int _esperando = -1;

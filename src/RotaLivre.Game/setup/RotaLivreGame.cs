@@ -6,7 +6,7 @@ namespace RotaLivre.Game;
 /// <summary>
 /// The game's registration with the engine, done before any content loads by the executable and by every test
 /// that plays the game's content: its components, the sounds and textures it makes in code, its input, its
-/// quality levels file and the checks <c>validate</c> runs.
+/// quality levels file, the checks <c>validate</c> runs and the saved game's load in whatever scene a run starts.
 /// </summary>
 public static class RotaLivreGame
 {
@@ -31,8 +31,10 @@ public static class RotaLivreGame
         setup.Content.Checks.Add(new GpsBakeCheck());
         setup.Content.Checks.Add(new VerificacaoCodigo());
         setup.Content.Checks.Add(new VerificacaoTrafego());
+        setup.Content.Checks.Add(new VerificacaoEntregas());
         setup.Content.AddSettingsFile(ConfiguracaoMultas.Arquivo, ConfiguracaoMultas.Ler, () => ConfiguracaoMultas.Padrao);
         setup.Content.AddSettingsFile(ConfiguracaoAnuncios.Arquivo, ConfiguracaoAnuncios.Ler, () => ConfiguracaoAnuncios.Padrao);
         setup.Content.AddSettingsFile(ConfiguracaoLinks.Arquivo, ConfiguracaoLinks.Ler, () => ConfiguracaoLinks.Nenhum);
+        setup.BeforeFirstScene.Add(new DadosEmQualquerCena());
     }
 }

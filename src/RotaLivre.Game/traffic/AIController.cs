@@ -11,14 +11,23 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AIController : Component
 {
+    [Desc("The kinds of traffic vehicle with their relative weights, in order; must not be empty.")]
     public Vehicles[] vehiclesToInstantiate = Array.Empty<Vehicles>();
+    [Desc("Spawn points this close to the player or closer do not spawn, world units.")]
     public int minDistanceToInstantiate;
+    [Desc("Handed to every vehicle created; spawn points farther than this + 50 from the player do not spawn.")]
     public int distanceToDestroy;
+    [Desc("Seconds between two spawn attempts of each spawn point.")]
     public int timeToIntantiate;
+    [Desc("Seconds between two counts of the traffic vehicles.")]
     public int timeToCheck;
+    [Desc("Whether spawning is allowed (set by the count check).")]
     public bool canInstantiate;
+    [Desc("Largest number of traffic vehicles.")]
     public int maxVehicles;
+    [Desc("Total of all weights (set at the first frame).")]
     public float maxRandon;
+    [Desc("The object tagged Player (set at the first frame).")]
     public Transform? player;
 
     private WaitSeconds? _checkWait;

@@ -13,8 +13,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AIInstantiate : Component
 {
+    [Desc("The controller above this spawn point (set at the first frame).")]
     public AIController? controller;
+    [Desc("The first target of the vehicles created here.")]
     public Transform? nextWaypoint;
+    [Desc("Colliders inside the spawn point's trigger volume now, never below 0.")]
     public int currentColliders;
 
     private WaitSeconds? _interval;

@@ -23,20 +23,35 @@ public sealed class AIVehicle : Component
     private const float GroundRayLength = 50f;
     private const float SideRayDegrees = 22f;
 
+    [Desc("The target the vehicle steers toward (set by spawn points and waypoints).")]
     public Transform? LookAt;
+    [Desc("Farther than this from the player the vehicle removes itself, world units (set by the spawner).")]
     public int distanceToDestroy;
+    [Desc("Cruising speed in km/h; must be greater than 0.")]
     public int maxVelocity;
+    [Desc("Current speed in km/h.")]
     public int velocity;
+    [Desc("Target speed in km/h: maxVelocity or 0 (set by the sensors).")]
     public int nextVelocity;
+    [Desc("The object tagged Player (set at the first frame).")]
     public Transform? player;
+    [Desc("Knocked out by a collision.")]
     public bool failed;
+    [Desc("Turning rate factor (set at the first frame).")]
     public float rotationDamping;
+    [Desc("Length of the sensor rays, 4 or 5 (set at the first frame).")]
     public float length;
+    [Desc("Origin of the sensor rays; its object carries the horn's audio source.")]
     public Transform? sensorStartPosition;
+    [Desc("The horn (set at the first frame).")]
     public AudioSource? hornSound;
+    [Desc("Layer mask of what the sensor rays can hit.")]
     public int ObjstacleLayer;
+    [Desc("Wheel models spun to match the speed.")]
     public Transform[] wheels = Array.Empty<Transform>();
+    [Desc("A layer mask carried with the vehicle; no logic reads it.")]
     public int mask;
+    [Desc("Working value of the ground snap (set every frame).")]
     public Vector3 novaPosicao;
 
     private static readonly WaitSeconds KnockOut = new(KnockOutSeconds);

@@ -8,6 +8,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class AIWaypoint : Component
 {
+    [Desc("The waypoints a vehicle may go on to from here, one drawn at random.")]
     public Transform[] nextWaypoint = Array.Empty<Transform>();
 
     protected override void Start()

@@ -12,8 +12,11 @@ public sealed class AvisoDeMulta : Component
 {
     public const float Segundos = 4f;
 
+    [Desc("The notice's text.")]
     public string texto = "";
+    [Desc("The amount fined, as shown.")]
     public string valor = "";
+    [Desc("Game time until which the notice shows.")]
     public float visivelAte;
 
     private const float Topo = 196f;

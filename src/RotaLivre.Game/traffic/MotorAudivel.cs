@@ -11,7 +11,7 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class MotorAudivel : Component
 {
-    /// <summary>Metres within which the engine sounds; it goes quiet 10 m farther, so it does not flicker at the edge.</summary>
+    [Desc("Metres within which the engine sounds; it goes quiet 10 m farther, so it does not flicker at the edge.")]
     public float alcance = 90f;
 
     private const float Folga = 10f;

@@ -16,6 +16,7 @@ public sealed class MultaSinalVermelho : Component
 {
     public const string Aviso = "Multa: avanço de sinal vermelho";
 
+    [Desc("Index of this approach's own light in the junction's lights; -1 finds the nearest.")]
     public int sinal = -1;
 
     private TrafficLights? _cruzamento;

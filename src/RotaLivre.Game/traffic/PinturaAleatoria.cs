@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Mathx;
 using RotaLivre.Engine.Rendering;
 
@@ -10,7 +11,9 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class PinturaAleatoria : RotaLivre.Engine.Core.Component
 {
+    [Desc("Body renderers that take the colour drawn.")]
     public MeshRenderer[] pintura = Array.Empty<MeshRenderer>();
+    [Desc("Colours one is drawn from when the vehicle is created.")]
     public Color[] cores = Array.Empty<Color>();
 
     protected override void Awake()

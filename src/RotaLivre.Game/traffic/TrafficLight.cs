@@ -9,8 +9,11 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class TrafficLight
 {
+    [Desc("Box that stops traffic, enabled exactly while the light is red.")]
     public BoxCollider? collider;
+    [Desc("The green lamp.")]
     public SceneObject? green;
+    [Desc("The red lamp.")]
     public SceneObject? red;
 
     public void UpdateState(States nextState)

@@ -13,9 +13,13 @@ public sealed class TrafficLights : Component
 {
     private const float SwitchOverSeconds = 2f;
 
+    [Desc("The junction's lights; exactly one is green at a time.")]
     public TrafficLight[] trafficLights = Array.Empty<TrafficLight>();
+    [Desc("Seconds each light stays green.")]
     public float time;
+    [Desc("Index of the light that is green now.")]
     public int currentTrafficGreen;
+    [Desc("Set during each green phase after its first 2 seconds; cleared when the player enters a fine zone.")]
     public bool canPay;
 
     // The waits are kept: a junction switches every few seconds for as long as the city lives.

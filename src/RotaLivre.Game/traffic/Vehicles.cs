@@ -1,3 +1,5 @@
+using RotaLivre.Engine.Core;
+
 namespace RotaLivre.Game;
 
 /// <summary>
@@ -6,8 +8,10 @@ namespace RotaLivre.Game;
 /// </summary>
 public sealed class Vehicles
 {
-    /// <summary>Name of the template to create, such as "trafego/Sedan".</summary>
+    [Desc("Name of the template to create, such as \"trafego/Sedan\".")]
     public string vehicleTemplate = "";
+    [Desc("The kind's relative weight; at the first frame the upper end of its slice of the running total.")]
     public float chanceInstantiate;
+    [Desc("Lower end of the kind's slice (set at the first frame).")]
     public float minChance;
 }

@@ -41,6 +41,7 @@ public sealed class PreferenceStoreProcessTests : IDisposable
         var read = PrefsProbe.Run("read", PrefsPath, "Dinheiro");
         Assert.True(read.ExitCode == 0, read.ToString());
         Assert.Equal("42.5", read.Output);
+        Assert.False(File.Exists(PrefsPath + ".tmp"), "the next start should have removed the killed save's temporary file");
 
         Assert.Equal(0, PrefsProbe.Run("write", PrefsPath, "Dinheiro", "7").ExitCode);
         Assert.Equal("7", PrefsProbe.Run("read", PrefsPath, "Dinheiro").Output);

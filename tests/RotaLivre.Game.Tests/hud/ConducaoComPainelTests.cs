@@ -127,4 +127,22 @@ public sealed class ConducaoComPainelTests : IDisposable
         Assert.False(jogo.Ativo("Canvas/PainelCidades"));
         Assert.True(veiculo.CurrentSpeedKmh > 5f);
     }
+
+    [Fact]
+    public void The_garage_opens_the_settings_and_quits_from_its_top_bar()
+    {
+        using var jogo = Jogo.Real().Carregar("Garagem");
+        jogo.Quadros();
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Canvas/BotaoConfiguracoes").Click());
+        jogo.Quadros();
+        Assert.True(jogo.Ativo("Pausa/Configuracoes"));
+        Assert.False(jogo.Componente<RotaLivre.Engine.UI.Button>("Pausa/Painel/Caixa/Garagem").interactable, "no way to the garage from the garage");
+        jogo.Runtime.Input.PulseKey(Key.Escape);
+        jogo.Quadros(2);
+        jogo.Runtime.Input.PulseKey(Key.Escape);
+        jogo.Quadros(2);
+        Assert.False(jogo.Ativo("Pausa/Painel"));
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Canvas/BotaoSair").Click());
+        Assert.True(jogo.Runtime.QuitRequested);
+    }
 }

@@ -21,7 +21,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!Raylib.IsAudioDeviceReady())
         {
+            // The sound library reports every device it tries; a failure is reported once, by the caller.
+            AlsaErrorSilencer.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _openedDevice = true;
         }
         if (!Raylib.IsAudioDeviceReady())

@@ -1,0 +1,89 @@
+using System.Text.Json;
+
+namespace RotaLivre.Window.Tests;
+
+/// <summary>
+/// The game in a real window driven by the X server's own input (XTest), not by an input script: what a player's
+/// mouse, touchpad and keyboard send is what the game must act on.
+/// </summary>
+public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDisplay>
+{
+    private readonly GameWindowProcess _game = new();
+    private readonly VirtualDisplay _display;
+
+    public PlayerDeviceTests(VirtualDisplay display) => _display = display;
+
+    public void Dispose() => _game.Dispose();
+
+    private string RequireDisplay()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        return _display.Display!;
+    }
+
+    [Fact]
+    public void A_tap_whose_press_and_release_come_in_one_frame_clicks_the_button()
+    {
+        var display = RequireDisplay();
+        var dump = _game.File("dump.json");
+        var script = _game.Write("script.txt", $"at 3 dump {dump}\nat 3.1 quit\n");
+
+        var run = _game.Start(display, _game.Folder, "--scene", "TesteJanela", "--script", script);
+        WaitForTheWindow(run);
+        using (var input = new FakeInput(display))
+            input.Tap(170, 72); // the centre of "Mostrar painel"
+        var result = run.Finish();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var panel = doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == "Canvas/PainelVerde");
+        Assert.True(panel.GetProperty("activeSelf").GetBoolean(), "the tap did not reach the button");
+    }
+
+    [Fact]
+    public void F12_saves_the_game_capture_in_the_log_folder_and_nothing_in_the_working_folder()
+    {
+        var display = RequireDisplay();
+        var working = Directory.CreateDirectory(_game.File("pasta-de-trabalho")).FullName;
+        var script = _game.Write("script.txt", "at 3 quit\n");
+
+        var run = _game.Start(display, working, "--scene", "Garagem", "--script", script);
+        WaitForTheWindow(run);
+        using (var input = new FakeInput(display))
+        {
+            input.MoveTo(640, 360);
+            input.PressF12();
+        }
+        var result = run.Finish();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Empty(Directory.GetFileSystemEntries(working));
+        var capture = Assert.Single(Directory.GetFiles(_game.Folder, "captura-*.png"));
+        Assert.True(new FileInfo(capture).Length > 1000);
+        Assert.DoesNotContain("screenshot000", result.Output);
+        // The machine has no sound card: one line of the game's own says so, and the sound library says nothing.
+        Assert.DoesNotContain("ALSA lib", result.Output + result.Errors);
+        Assert.DoesNotContain("AUDIO:", result.Output + result.Errors);
+    }
+
+    private void WaitForTheWindow(GameWindowProcess.Running run)
+    {
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (DateTime.UtcNow < deadline && !run.HasExited)
+        {
+            if (File.Exists(_game.File("rota-livre.log")) && ReadShared(_game.File("rota-livre.log")).Contains("window "))
+            {
+                Thread.Sleep(300); // a few frames in
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        Assert.Fail("the game window did not open: " + (run.HasExited ? run.Finish().ToString() : "timed out"));
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}
