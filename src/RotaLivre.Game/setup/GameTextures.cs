@@ -15,6 +15,7 @@ public static class GameTextures
     {
         textures.Add("faixa", () => RoadMarkingTexture.Draw(64, 256));
         textures.Add("ceu", () => SkyPanoramaTexture.Draw(512, 256));
+        textures.Add("mira", () => CrosshairTexture.Draw(32));
         textures.AddNumbered(RimName, RimCount, rim => RimPatterns.Create(rim, 128));
     }
 }
