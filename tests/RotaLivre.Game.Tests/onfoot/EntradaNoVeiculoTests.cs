@@ -51,7 +51,7 @@ public sealed class EntradaNoVeiculoTests : IDisposable
 
         Assert.True(_entrada.APe);
         Assert.True(Corpo.ActiveInHierarchy && _jogo.Ativo("APe/Camera"));
-        Assert.False(_jogo.Ativo("CameraRig") || _jogo.Ativo("HUD/Velocimetro") || _jogo.Ativo("HUD/Camera"));
+        Assert.False(_jogo.Ativo("CameraRig") || _jogo.Ativo("HUD/Velocimetro") || _jogo.Ativo("HUD/Camera") || _jogo.Ativo("HUD/Equipamento"));
         Assert.Same(_jogo.Componente<Camera>("APe/Camera"), Camera.Main(_jogo.Runtime));
         var lado = _veiculo.Transform.InverseTransformPoint(Corpo.Transform.Position);
         Assert.True(lado.X < -0.9f && lado.X > -2.5f, $"got out at {lado} in the vehicle's frame");
@@ -74,7 +74,7 @@ public sealed class EntradaNoVeiculoTests : IDisposable
         Apertar(Key.G);
         Assert.False(_entrada.APe);
         Assert.False(Corpo.ActiveInHierarchy || _jogo.Ativo("APe/Camera"));
-        Assert.True(_jogo.Ativo("CameraRig") && _jogo.Ativo("HUD/Velocimetro"));
+        Assert.True(_jogo.Ativo("CameraRig") && _jogo.Ativo("HUD/Velocimetro") && _jogo.Ativo("HUD/Equipamento"));
 
         Conducao.Segurar(_jogo, Key.W, 2);
         _jogo.Ate(_jogo.Runtime.Time.TimeExact + 2);
