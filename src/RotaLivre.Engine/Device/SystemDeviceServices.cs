@@ -20,18 +20,25 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
     private readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
     private readonly TimeSpan _downloadTimeout;
 
-    public SystemDeviceServices(IAdNetwork? ads = null, TimeSpan? downloadTimeout = null)
+    /// <param name="offline">report no reachability and download nothing for the whole run (the player's choice)</param>
+    public SystemDeviceServices(IAdNetwork? ads = null, bool offline = false, TimeSpan? downloadTimeout = null)
     {
         Ads = ads ?? new SimulatedAdNetwork();
+        Offline = offline;
+        if (offline && Ads is SimulatedAdNetwork simulated) simulated.Offline = true;
         _downloadTimeout = downloadTimeout ?? DefaultDownloadTimeout;
     }
 
     public IAdNetwork Ads { get; }
 
+    /// <summary>The run was asked to use no network: nothing is reachable and downloads fail at once.</summary>
+    public bool Offline { get; }
+
     public bool InternetReachable
     {
         get
         {
+            if (Offline) return false;
             try
             {
                 return NetworkInterface.GetIsNetworkAvailable() && NetworkInterface.GetAllNetworkInterfaces().Any(n =>
@@ -69,6 +76,11 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
         if (!IsWebAddress(url))
         {
             request.Fail($"'{url}' is not an http or https address");
+            return request;
+        }
+        if (Offline)
+        {
+            request.Fail($"download of {url} refused: the game runs offline (--offline)");
             return request;
         }
         _ = Task.Run(async () =>

@@ -6,7 +6,7 @@ namespace RotaLivre.Game.Tests;
 /// <summary>The real downloader with a short time cap, behind a network switch the test sets; counts the downloads asked for.</summary>
 public sealed class RedeDeTeste : IDeviceServices, IDisposable
 {
-    private readonly SystemDeviceServices _real = new(new FakeAdNetwork(), TimeSpan.FromSeconds(1.5));
+    private readonly SystemDeviceServices _real = new(new FakeAdNetwork(), downloadTimeout: TimeSpan.FromSeconds(1.5));
 
     public bool InternetReachable { get; set; } = true;
     public List<string> Pedidos { get; } = new();
