@@ -170,8 +170,11 @@ public sealed class AudioSource : Component
         if (_oneShots is not null)
             foreach (var v in _oneShots) v.Stop(fade: false);
         _mixer?.Remove(this);
+        // The history goes back to the mixer for the next source that plays: traffic vehicles come and go,
+        // and 128 KB for each new one that honks made the frame of its first honk allocate.
+        if (_history is not null) _mixer?.ReturnHistory(_history);
+        _history = null;
         _mixer = null;
-        _history?.Clear();
     }
 
     /// <summary>
@@ -194,7 +197,7 @@ public sealed class AudioSource : Component
         if (_oneShots is not null)
             for (var i = 0; i < _oneShots.Length; i++)
                 _oneShots[i].Render(scratch, frames, level * left * _oneShotScale[i], level * right * _oneShotScale[i], p);
-        _history ??= new OutputHistory();
+        _history ??= _mixer?.RentHistory() ?? new OutputHistory();
         _history.Write(scratch, frames, startFrame);
         return true;
     }
