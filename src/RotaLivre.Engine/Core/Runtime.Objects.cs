@@ -11,17 +11,21 @@ public sealed partial class Runtime
     /// </summary>
     public void Register(IReadOnlyList<SceneObject> roots, string? sceneName)
     {
-        foreach (var root in roots)
-            foreach (var o in root.SelfAndDescendants())
-            {
-                if (o.Runtime is not null) throw new InvalidOperationException($"'{o.Path}' is already in the game");
-                o.Runtime = this;
-                o.SceneName = sceneName;
-                o.CreationOrder = ++_creationCounter;
-                _objects.Add(o);
-                _index.Add(o);
-                foreach (var c in o.Components) Track(c);
-            }
+        // The same order as a walk of each tree, in a flat list: nested iterators cost a step per level for
+        // every part, and traffic registers thousands of parts.
+        var all = new List<SceneObject>();
+        foreach (var root in roots) CollectSubtree(root, all);
+        foreach (var o in all)
+        {
+            if (o.Runtime is not null) throw new InvalidOperationException($"'{o.Path}' is already in the game");
+            o.Runtime = this;
+            o.SceneName = sceneName;
+            o.CreationOrder = ++_creationCounter;
+            _objects.Add(o);
+            _index.Add(o);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) Track(components[i]);
+        }
         var woken = new List<Component>();
         foreach (var root in roots)
             if (root.ActiveInHierarchy) CollectActive(root, woken);
