@@ -183,7 +183,8 @@ public sealed class PhysicsWorld : EngineSystem
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
         foreach (var c in body.Colliders.ToArray())
         {
-            Unbind(c);
+            // The body's shapes leave with it below: taking each out first would work out its mass again per shape.
+            Unbind(c, bodyLeaving: true);
             if (c.Collider.IsActiveAndEnabled) _pendingColliders.Add(c.Collider);
         }
         foreach (var w in body.Wheels)
@@ -193,8 +194,9 @@ public sealed class PhysicsWorld : EngineSystem
             else w.ClearContact();
         }
         body.Wheels.Clear();
+        body.Colliders.Clear();
         _world.Remove(body.Body);
-        _bodies.Remove(body);
+        RemoveBodyById(body);
         rb.Binding = null;
     }
 
@@ -328,16 +330,32 @@ public sealed class PhysicsWorld : EngineSystem
         else list.Remove(binding);
     }
 
-    private void Unbind(ColliderBinding b)
+    // Bodies are bound with rising ids, so the list is in id order.
+    private void RemoveBodyById(BodyBinding body)
+    {
+        int lo = 0, hi = _bodies.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_bodies[mid].Id < body.Id) lo = mid + 1; else hi = mid;
+        }
+        if (lo < _bodies.Count && ReferenceEquals(_bodies[lo], body)) _bodies.RemoveAt(lo);
+        else _bodies.Remove(body);
+    }
+
+    private void Unbind(ColliderBinding b, bool bodyLeaving = false)
     {
         _triggers.Remove(b);
         _byShapeId.Remove(b.Shape.ShapeId);
         RemoveById(_colliders, b);
         if (b.Body is { } body)
         {
-            body.Body.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            body.UpdateMass();
-            body.Colliders.Remove(b);
+            if (!bodyLeaving)
+            {
+                body.Body.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                body.UpdateMass();
+                body.Colliders.Remove(b);
+            }
         }
         else
         {
