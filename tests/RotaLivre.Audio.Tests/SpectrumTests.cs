@@ -132,8 +132,14 @@ public sealed class SpectrumTests
 
     public static TheoryData<string, Action<AudioSource>> Leavers => new()
     {
-        { "object made inactive", s => s.Owner.SetActive(false) },
         { "object destroyed", s => s.Runtime.Destroy(s.Owner) },
+        { "object switched off, then on again silent a frame later", s =>
+            {
+                s.Owner.SetActive(false);
+                s.Runtime.Frame(0.02f);
+                s.loop = false;
+                s.Owner.SetActive(true);
+            } },
     };
 
     // Traffic vehicles come and go: a newcomer takes over the recording of one that left, and must neither

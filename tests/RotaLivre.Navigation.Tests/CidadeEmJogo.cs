@@ -2,6 +2,7 @@ using System.Numerics;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Physics;
 using RotaLivre.Engine.UI;
 using RotaLivre.Game;
 using RotaLivre.Testing;
@@ -84,25 +85,22 @@ public sealed class CidadeEmJogo : IDisposable
     /// <summary>The node nearest to a position, earliest of equals: which node guidance must start or end at.</summary>
     public Ponto NoMaisProximo(Vector3 posicao) => Gps.pontos.MinBy(p => Vector3.DistanceSquared(p.posicao, posicao))!;
 
-    /// <summary>The footprints of the city's roads on the ground.</summary>
-    public IReadOnlyList<(float MinX, float MaxX, float MinZ, float MaxZ)> Ruas() =>
-        Runtime.FindByPath("Ruas")!.Children.Select(r =>
-        {
-            var centro = r.Transform.Position;
-            var meia = r.Transform.LocalScale / 2;
-            return (centro.X - meia.X, centro.X + meia.X, centro.Z - meia.Z, centro.Z + meia.Z);
-        }).ToList();
+    /// <summary>Whether the ground right under a point is a road or a junction (or a place's yard, where routes end).</summary>
+    public bool NaRua(Vector3 p)
+    {
+        var fisica = Runtime.System<PhysicsWorld>();
+        // The vehicle itself may stand on the stretch: look through it.
+        if (!fisica.Raycast(p + new Vector3(0, 2f, 0), -Vector3.UnitY, out var hit, 4f, Engine.Physics.Physics.DefaultRaycastLayers, Veiculo.GetComponent<Rigidbody>())) return false;
+        var caminho = hit.Owner!.Path;
+        return caminho.StartsWith("Mundo/Vias/", StringComparison.Ordinal) || caminho.StartsWith("LocaisDestino/", StringComparison.Ordinal) && hit.Owner!.Name == "Patio";
+    }
 
     /// <summary>Whether the stretch from a to b stays on the roads, checked every metre.</summary>
     public bool TrechoNaRua(Vector3 a, Vector3 b)
     {
-        var ruas = Ruas();
         var passos = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b)));
         for (var i = 0; i <= passos; i++)
-        {
-            var p = Vector3.Lerp(a, b, i / (float)passos);
-            if (!ruas.Any(r => p.X >= r.MinX && p.X <= r.MaxX && p.Z >= r.MinZ && p.Z <= r.MaxZ)) return false;
-        }
+            if (!NaRua(Vector3.Lerp(a, b, i / (float)passos))) return false;
         return true;
     }
 }

@@ -16,9 +16,10 @@ public sealed class PhysicsScene : IDisposable
     public Runtime Runtime => _game.Runtime;
     public PhysicsWorld World => Runtime.System<PhysicsWorld>();
 
-    // The game's components too (its vehicle parts), but the engine's own setup, as the physics tests need nothing registered.
+    // The game's components and setup too: the shipped vehicles carry its parts and its sounds (signal tick,
+    // sound box, thud).
     public PhysicsScene(int seed = 1) =>
-        _game = new TestGame(Path.Combine(AppContext.BaseDirectory, "content"), seed, withGame: false,
+        _game = new TestGame(Path.Combine(AppContext.BaseDirectory, "content"), seed, withGame: true,
             assemblies: new[] { typeof(PhysicsScene).Assembly, RotaLivre.Game.GameAssembly.Assembly });
 
     public SceneObject Object(string name, Vector3 position, params Component[] components) =>

@@ -22,6 +22,7 @@ internal sealed class BodyBinding
     private bool? _canSleep;
     private MotionAxes? _allowed;
     private float _drag = float.NaN;
+    private float _friction = float.NaN, _bounciness = float.NaN;
     private float _angularDrag = float.NaN;
     private float _dampingStep;
     private bool _badMassReported;
@@ -42,7 +43,7 @@ internal sealed class BodyBinding
         _world = world;
         Rigidbody = rb;
         Id = id;
-        ComOffset = JitterMath.IsFinite(rb.centerOfMass) ? rb.centerOfMass : Vector3.Zero;
+        ComOffset = UsableCentreOfMass(world, rb);
         var pose = WorldPose.Of(rb.Transform);
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
@@ -97,7 +98,7 @@ internal sealed class BodyBinding
         }
     }
 
-    /// <summary>Applies editor values changed since the last step (kinematic flag, gravity, mass, drag, sleeping).</summary>
+    /// <summary>Applies editor values changed since the last step (kinematic flag, contact friction and bounce, gravity, mass, drag, sleeping).</summary>
     public void SyncSettings(float step)
     {
         var rb = Rigidbody;
@@ -106,6 +107,13 @@ internal sealed class BodyBinding
             _kinematic = rb.isKinematic;
             Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             Body.SetActivationState(true);
+        }
+        if (_friction != rb.friction || _bounciness != rb.bounciness)
+        {
+            _friction = rb.friction;
+            _bounciness = rb.bounciness;
+            Body.Friction = float.IsFinite(rb.friction) ? MathF.Max(rb.friction, 0f) : 0.2f;
+            Body.Restitution = float.IsFinite(rb.bounciness) ? Math.Clamp(rb.bounciness, 0f, 1f) : 0f;
         }
         if (_gravity != rb.useGravity)
         {
@@ -148,6 +156,17 @@ internal sealed class BodyBinding
 
     private static float DampingPerStep(float perSecond, float step) =>
         float.IsFinite(perSecond) ? Math.Clamp(perSecond * step, 0f, 1f) : 0f;
+
+    /// <summary>Farther than this from its object, a centre of mass is a mistake: the physics could not invert the body's inertia.</summary>
+    internal const float MaxCentreOfMassOffset = 1_000f;
+
+    private static Vector3 UsableCentreOfMass(PhysicsWorld world, Rigidbody rb)
+    {
+        var c = rb.centerOfMass;
+        if (JitterMath.IsFinite(c) && JitterMath.MaxAbs(c) <= MaxCentreOfMassOffset) return c;
+        world.Runtime.Log.Error($"Rigidbody on '{rb.Owner.Path}': centre of mass {c} is not within {MaxCentreOfMassOffset:N0} m of the object; using the object's origin");
+        return Vector3.Zero;
+    }
 
     /// <summary>Sets mass and inertia from the shapes and the editor mass; called after shapes change too.</summary>
     public void UpdateMass()

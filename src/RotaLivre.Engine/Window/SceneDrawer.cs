@@ -146,7 +146,8 @@ internal sealed class SceneDrawer : IDisposable
                 : new Vector4(0, 0, 0, -2f);
         }
         l.FogColor = fogColor.Rgb();
-        l.FogRange = quality.Fog && (env?.fog ?? true) ? ToVector(env?.FogRange(camera.farClipPlane) ?? (camera.farClipPlane * 0.45f, camera.farClipPlane)) : Vector2.Zero;
+        // An orthographic view is a map or a plan: distance fog there would only wash out what lies below.
+        l.FogRange = quality.Fog && (env?.fog ?? true) && !camera.orthographic ? ToVector(env?.FogRange(camera.farClipPlane) ?? (camera.farClipPlane * 0.45f, camera.farClipPlane)) : Vector2.Zero;
     }
 
     private static Vector2 ToVector((float Start, float End) r) => new(r.Start, r.End);
