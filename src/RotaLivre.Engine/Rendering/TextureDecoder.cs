@@ -14,17 +14,21 @@ public static class TextureDecoder
     /// <summary>Files above this size are refused before they are read whole.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    /// <summary>Decodes the image, or returns false with a reason a person can act on.</summary>
-    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error)
+    /// <summary>
+    /// Decodes the image, or returns false with a reason a person can act on. <paramref name="maxSide"/> lowers
+    /// the size limit for images from less trusted places; it is checked in the header, before decoding.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error, int maxSide = MaxSide)
     {
+        maxSide = Math.Min(maxSide, MaxSide);
         width = height = 0;
         rgba = Array.Empty<byte>();
         if (bytes.Length == 0) { error = "the file is empty"; return false; }
         // The size comes from our own header walk: the library's header read could loop for ever on a cut JPEG.
         if (!ImageHeader.TryRead(bytes, out var headerWidth, out var headerHeight, out error)) return false;
-        if (headerWidth <= 0 || headerHeight <= 0 || headerWidth > MaxSide || headerHeight > MaxSide)
+        if (headerWidth <= 0 || headerHeight <= 0 || headerWidth > maxSide || headerHeight > maxSide)
         {
-            error = $"its size {headerWidth} × {headerHeight} is outside 1 to {MaxSide} pixels a side";
+            error = $"its size {headerWidth} × {headerHeight} is outside 1 to {maxSide} pixels a side";
             return false;
         }
         ImageResult image;
