@@ -114,8 +114,22 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         return t + 6.3;
     }
 
-    /// <summary>The workshop, the shops and the rewarded ad join the playthrough here once the game has them.</summary>
-    private double VisitTheWorkshopShopsAndAd(double t) => t;
+    /// <summary>
+    /// The welcome notice put away and a rewarded ad watched to the end in the garage: the shipped network takes
+    /// 1.5 s from the start to have an ad ready and shows it for 5 s.
+    /// </summary>
+    private double WatchARewardedAd(double t)
+    {
+        Record(t, "00-boas-vindas");
+        At(t + 0.1, "click \"Entendi\"");
+        At(t + 2.0, "click \"Assistir anúncio (+R$ 300)\"");
+        Record(t + 3.0, "00-anuncio");
+        Record(t + 8.6, "00-pago");
+        return t + 8.8;
+    }
+
+    /// <summary>The workshop and the shops join the playthrough here once the game has them.</summary>
+    private double VisitTheWorkshopAndShops(double t) => t;
 
     private double WalkAndGetBackIn(double t)
     {
@@ -154,12 +168,13 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
     public void A_new_player_takes_the_free_truck_a_job_and_a_walk_and_finds_the_progress_after_a_restart()
     {
         Assert.True(_display.Display is not null, _display.Problem);
-        var t = BuyTheFreeTruckAndStart(0.5);
+        var t = WatchARewardedAd(0.5);
+        t = BuyTheFreeTruckAndStart(t);
         t = PickTheTown(t);
         t = TakeAJob(t);
         t = ChangeTheUnstoredChoices(t);
         t = FollowTheRoute(t);
-        t = VisitTheWorkshopShopsAndAd(t);
+        t = VisitTheWorkshopAndShops(t);
         t = WalkAndGetBackIn(t);
         ReturnToTheGarageAndQuit(t);
         RunScript("jogo.txt");
@@ -177,9 +192,12 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
 
     private void CheckTheGarageAndTheTown()
     {
+        Assert.True(Dump("00-boas-vindas").Active("Aviso/Painel/Fechar"), "a new player should be welcomed with the notice");
+        Assert.True(Dump("00-anuncio").Active("Anuncios/TelaCheia"), "the rewarded ad should be up");
+        Assert.Equal("R$ 0", Dump("00-anuncio").Text("Canvas/Dinheiro"));
+        Assert.Equal("R$ 300", Dump("00-pago").Text("Canvas/Dinheiro"));
         var garagem = Dump("01-garagem");
         Assert.Equal("Garagem", garagem.Scene);
-        Assert.Equal("R$ 0", garagem.Text("Canvas/Dinheiro"));
         Assert.Equal("Caminhão Toco", garagem.Text("Canvas/Paineis/Painel1/Nome"));
         Assert.True(Dump("02-comprado").Active("Canvas/Paineis/Painel1/BotaoComecar"), "after buying, the truck's Começar button should show");
         Assert.Equal("Carregando", Dump("03-carregando").Scene);
@@ -190,7 +208,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
     private void CheckTheJobAndTheChoices()
     {
         var quadro = Dump("06-quadro");
-        Assert.Equal("R$ 10.000", quadro.Text("Canvas/Dinheiro"));
+        Assert.Equal("R$ 10.300", quadro.Text("Canvas/Dinheiro"));
         Assert.True(quadro.Active("Canvas/Trabalhos/QuadroTrabalhos"), "B should open the job board");
 
         var trabalho = Dump("07-trabalho");
@@ -252,7 +270,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
     private void CheckTheRestart()
     {
         var garagem = Dump("21-garagem");
-        Assert.Equal("R$ 10.000", garagem.Text("Canvas/Dinheiro"));
+        Assert.Equal("R$ 10.300", garagem.Text("Canvas/Dinheiro"));
         Assert.True(garagem.Active("Canvas/Paineis/Painel1/BotaoComecar"), "the truck bought before the restart should still be owned");
         var cidade = Dump("22-cidade");
         Assert.Equal("Cidade", cidade.Scene);
