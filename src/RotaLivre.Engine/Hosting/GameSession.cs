@@ -14,10 +14,12 @@ namespace RotaLivre.Engine.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly InputScriptRunner? _script;
+    private InputRecorder? _recorder;
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
     public InputScriptRunner? Script => _script;
+    public InputRecorder? Recorder => _recorder;
 
     /// <summary>Why the run failed (a script line that could not be carried out), or null.</summary>
     public string? Failure { get; private set; }
@@ -66,7 +68,18 @@ public sealed class GameSession : IDisposable
             runtime.Dispose();
             throw;
         }
-        return new GameSession(options, runtime, script);
+        var session = new GameSession(options, runtime, script);
+        if (options.RecordPath is { } record)
+        {
+            try { session._recorder = InputRecorder.Create(record, seed, options.FrameTime, options.Scene); }
+            catch
+            {
+                runtime.Dispose();
+                throw;
+            }
+            log.Info($"recording the run into {record}");
+        }
+        return session;
     }
 
     /// <summary>A seed for a run that was given none: different every run.</summary>
@@ -86,7 +99,14 @@ public sealed class GameSession : IDisposable
             return false;
         }
         if (_script is { QuitRequested: true }) return false;
+        _recorder?.BeforeFrame(Runtime);
         Runtime.Frame(frameSeconds);
+        try { _recorder?.AfterFrame(Runtime); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"cannot write the recording {_recorder!.Path}: {e.Message}";
+            return false;
+        }
         if (Runtime.QuitRequested) return false;
         if (Options.Frames is { } n && Runtime.Time.FrameCount >= n) return false;
         if (Options.Seconds is { } s && Runtime.Time.UnscaledTimeExact >= s - 1e-9) return false;
@@ -104,6 +124,7 @@ public sealed class GameSession : IDisposable
                 Failure ??= $"cannot write the scene dump {dump}: {e.Message}";
             }
         }
+        CloseRecording();
         Runtime.FlushPreferences();
         if (Failure is not null)
         {
@@ -113,5 +134,18 @@ public sealed class GameSession : IDisposable
         return 0;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    private void CloseRecording()
+    {
+        try { _recorder?.Close(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure ??= $"cannot finish the recording {_recorder!.Path}: {e.Message}";
+        }
+    }
+
+    public void Dispose()
+    {
+        CloseRecording();
+        Runtime.Dispose();
+    }
 }
