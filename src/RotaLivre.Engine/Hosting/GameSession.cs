@@ -38,6 +38,9 @@ public sealed class GameSession : IDisposable
         var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
         // Each run deals its own jobs and traffic; the seed is logged so a run worth repeating can be.
         var seed = options.Seed ?? SeedFromClock();
+        var preferencesPath = options.PreferencesPath ?? PreferenceStore.DefaultPath();
+        // Copied before the runtime reads it, so the copy is the progress the recorded run started from.
+        var startingSave = options.RecordPath is { } recordPath ? InputRecorder.CopyStartingSave(recordPath, preferencesPath) : null;
         log.Info(string.Create(CultureInfo.InvariantCulture, $"random seed {seed} (--seed {seed} repeats this run)"));
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -46,7 +49,7 @@ public sealed class GameSession : IDisposable
             Log = log,
             Culture = CultureInfo.GetCultureInfo(options.Culture),
             Device = device,
-            PreferencesPath = options.PreferencesPath ?? PreferenceStore.DefaultPath(),
+            PreferencesPath = preferencesPath,
             Setup = setup,
             Headless = options.Headless,
         });
@@ -71,7 +74,7 @@ public sealed class GameSession : IDisposable
         var session = new GameSession(options, runtime, script);
         if (options.RecordPath is { } record)
         {
-            try { session._recorder = InputRecorder.Create(record, seed, options.FrameTime, options.Scene); }
+            try { session._recorder = InputRecorder.Create(record, seed, options.FrameTime, options.Scene, startingSave); }
             catch
             {
                 runtime.Dispose();

@@ -39,9 +39,9 @@ public sealed class InputRecorder : IDisposable
     }
 
     /// <summary>Creates the file and writes its header. Throws <see cref="InputScriptException"/> naming the file.</summary>
-    public static InputRecorder Create(string path, int seed, float frameTime, string? scene)
+    public static InputRecorder Create(string path, int seed, float frameTime, string? scene, string? startingSave = null)
     {
-        if (ScriptFilePath.Problem(path) is { } problem) throw new InputScriptException($"--record {path}: {problem}");
+        Check(path);
         StreamWriter output;
         try { output = new StreamWriter(path, append: false, new UTF8Encoding(false)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -55,9 +55,35 @@ public sealed class InputRecorder : IDisposable
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# seed {seed}, frame time {frame} s"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"# replay: --script {Quote(System.IO.Path.GetFileName(path))} --seed {seed} --frame-time {frame}{sceneArgument}"));
-        output.WriteLine("# (start the replay from the same save: with --prefs and a copy of the save the run started from)");
+        output.WriteLine(startingSave is null
+            ? "# it started without a save: replay with --prefs naming a file that does not exist yet"
+            : $"# it started from the save copied into {System.IO.Path.GetFileName(startingSave)}: replay with --prefs on a copy of that file");
         output.Flush();
         return recorder;
+    }
+
+    /// <summary>
+    /// Copies the save a recorded run starts from next to the recording (FILE.save.json), since a replay only
+    /// repeats the run from the same progress; returns the copy, or null when there is no save yet.
+    /// Throws <see cref="InputScriptException"/> naming the file.
+    /// </summary>
+    public static string? CopyStartingSave(string recordPath, string savePath)
+    {
+        Check(recordPath);
+        // Only a plain file is copied: a pipe or device there could block the copy, and the store refuses it anyway.
+        if (Prefs.UnixFiles.KindOf(savePath) != Prefs.PathKind.RegularFile) return null;
+        var copy = recordPath + ".save.json";
+        try { File.Copy(savePath, copy, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new InputScriptException($"--record {recordPath}: cannot copy the save {savePath} into {copy}: {e.Message}");
+        }
+        return copy;
+    }
+
+    private static void Check(string path)
+    {
+        if (ScriptFilePath.Problem(path) is { } problem) throw new InputScriptException($"--record {path}: {problem}");
     }
 
     /// <summary>Call right before the frame runs, after the devices and the script fed the input.</summary>

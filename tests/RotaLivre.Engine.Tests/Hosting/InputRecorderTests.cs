@@ -96,6 +96,21 @@ public sealed class InputRecorderTests : IDisposable
         Assert.Contains("folder", folder.Message);
     }
 
+    [Fact]
+    public void The_save_a_recorded_run_starts_from_is_copied_beside_the_recording_and_named_in_its_header()
+    {
+        var save = Path.Combine(_content.Directory, "prefs.json");
+        Assert.Null(InputRecorder.CopyStartingSave(_recording, save));
+        File.WriteAllText(save, "{\"Dinheiro\": 1234}");
+
+        var copy = InputRecorder.CopyStartingSave(_recording, save);
+        InputRecorder.Create(_recording, 1, Frame, null, copy).Dispose();
+
+        Assert.Equal(_recording + ".save.json", copy);
+        Assert.Equal("{\"Dinheiro\": 1234}", File.ReadAllText(copy!));
+        Assert.Contains("gravacao.txt.save.json", File.ReadAllText(_recording));
+    }
+
     /// <summary>Runs the script (recording it when asked) and describes the input of every frame.</summary>
     private List<string> Play(string script, bool record, int seed = 1)
     {
