@@ -37,7 +37,7 @@ public sealed class FuzzSampleTests : IDisposable
     [Fact]
     public void Forty_kills_while_the_progress_is_being_saved_leave_the_old_or_the_new_progress_whole()
     {
-        var tally = SaveKillFuzz.Run(40, seed: 20261224, jobs: 4, Path.Combine(_scratch, "kills"), () => Tool("save-writer"));
+        var tally = SaveKillFuzz.Run(40, seed: 20261224, jobs: 4, Path.Combine(_scratch, "kills"), () => Tool("save-writer"), GameProcess.GameStartInfo);
         Assert.Equal(40, tally.Cases);
         Assert.True(tally.Failures.Count == 0, string.Join("\n", tally.Failures));
     }

@@ -29,7 +29,7 @@ try
     if (command is "all" or "prefs")
         tallies.Add(PrefsFuzz.Run(Option("--count", 300), seed, Path.Combine(scratch, "prefs")));
     if (command is "all" or "kills")
-        tallies.Add(SaveKillFuzz.Run(Option("--count", 1000), seed, jobs, Path.Combine(scratch, "kills"), SaveKillFuzz.ThisTool));
+        tallies.Add(SaveKillFuzz.Run(Option("--count", 1000), seed, jobs, Path.Combine(scratch, "kills"), SaveKillFuzz.ThisTool, ScriptFuzz.ThisTool));
     if (tallies.Count == 0)
     {
         Console.Error.WriteLine($"unknown command '{command}' (all, scripts, prefs, kills)");

@@ -15,12 +15,16 @@ public static class SaveKillFuzz
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
+    /// <summary>Every this many cases, the game itself starts on the save too, after the store's own check.</summary>
+    public const int GameStartEvery = 10;
+
     /// <param name="writer">How to start the writer; the save file and a seed are added after.</param>
-    public static Tally Run(int count, int seed, int jobs, string scratch, Func<ProcessStartInfo> writer)
+    /// <param name="game">How to start the game (its arguments are added after), or null to check with the store only.</param>
+    public static Tally Run(int count, int seed, int jobs, string scratch, Func<ProcessStartInfo> writer, Func<ProcessStartInfo>? game = null)
     {
         Directory.CreateDirectory(scratch);
         var tally = new Tally("kills while saving");
-        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i => RunCase(i, seed, scratch, tally, writer));
+        Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i => RunCase(i, seed, scratch, tally, writer, game));
         return tally;
     }
 
@@ -33,7 +37,7 @@ public static class SaveKillFuzz
         return start;
     }
 
-    private static void RunCase(int index, int seed, string scratch, Tally tally, Func<ProcessStartInfo> writer)
+    private static void RunCase(int index, int seed, string scratch, Tally tally, Func<ProcessStartInfo> writer, Func<ProcessStartInfo>? game)
     {
         var random = CaseRandom.For(seed, index);
         var replay = $"case {index} (seed {seed})";
@@ -63,6 +67,11 @@ public static class SaveKillFuzz
         if (found != previous && found != previous + 1)
         {
             tally.Fail("wrong progress", $"{replay}: found {found}, the last save was {previous}");
+            return;
+        }
+        if (game is not null && index % GameStartEvery == 0 && StartTheGame(game, dir, save) is { } refused)
+        {
+            tally.Fail("the game's start refused the save", $"{replay}: {refused}");
             return;
         }
         var moment = !killed ? "ended before the kill" : inFlight ? "killed with the next save half-written" : "killed with no temporary file";
@@ -120,6 +129,30 @@ public static class SaveKillFuzz
                 acknowledged = int.Parse(line[(SaveWriter.SavedLine.Length + 1)..], CultureInfo.InvariantCulture);
         if (!killed) problem = $"the writer ended by itself (exit {process.ExitCode}): {errors.Result}";
         return killed;
+    }
+
+    /// <summary>Runs the game headless for a few frames on the save; null when it started cleanly, else what it said.</summary>
+    private static string? StartTheGame(Func<ProcessStartInfo> game, string dir, string save)
+    {
+        var start = game();
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.WorkingDirectory = dir;
+        foreach (var a in new[] { "--headless", "--frames", "3", "--prefs", save, "--log", Path.Combine(dir, "log.txt"), "--seed", "1" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            return $"no end after {Limit.TotalSeconds} s";
+        }
+        var said = output.Result + errors.Result;
+        if (process.ExitCode != 0 || said.Contains("[Error]", StringComparison.Ordinal) || said.Contains(".corrupt-", StringComparison.Ordinal))
+            return $"exit {process.ExitCode}: {said}";
+        return null;
     }
 
     /// <summary>Opens the save as the game's start does; the progress found, or why the save is not sound.</summary>
