@@ -9,7 +9,7 @@ using RotaLivre.Game;
 
 namespace RotaLivre;
 
-/// <summary>The command line: play (in a window, or headless), validate the content, or bake road graphs.</summary>
+/// <summary>The command line: play (in a window, or headless), validate the content, bake road graphs or generate worlds.</summary>
 public static class Launcher
 {
     public const int Ok = 0, ContentOrScriptError = 1, UsageError = 2;
@@ -41,6 +41,8 @@ public static class Launcher
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
             case LaunchCommand.Bake:
                 return GpsBake.BakeContent(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
+            case LaunchCommand.GenerateWorld:
+                return ComandoGerarMundo.Executar(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), Console.Out);
         }
         if (!options.Headless && WindowHost.WhyNoWindow() is { } noWindow)
         {

@@ -2,30 +2,26 @@ using RotaLivre.Engine.Audio;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Game;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Audio.Tests;
 
 /// <summary>A headless runtime with its mixer, stepped at a chosen frame time; the mix of every frame is kept.</summary>
 public sealed class AudioRig : IDisposable
 {
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "rota-livre-audio-tests", Guid.NewGuid().ToString("N"));
+    private readonly ContentBuilder _content = new ContentBuilder("Vazia").Scene("Vazia", "[]");
+    private readonly TestGame _game;
+    private readonly string _directory;
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _game.Runtime;
     public AudioMixer Mixer => Runtime.System<AudioMixer>();
     public List<float[]> Blocks { get; } = new();
 
     public AudioRig(Action<Runtime>? beforeMixer = null)
     {
-        Directory.CreateDirectory(Path.Combine(_directory, "scenes"));
-        File.WriteAllText(Path.Combine(_directory, "scenes", "index.json"), """{"scenes": ["Vazia"]}""");
-        File.WriteAllText(Path.Combine(_directory, "scenes", "Vazia.scene.json"), """{"objects": []}""");
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = _directory,
-            Seed = 1,
-            Log = new DebugLog(null, echoToConsole: false),
-            Setup = RotaLivreGame.Setup(),
-        });
+        _directory = _content.Directory;
+        // The game's own sounds, without its components.
+        _game = new TestGame(_directory, withGame: false, setup: RotaLivreGame.Setup());
         beforeMixer?.Invoke(Runtime);
         _ = Mixer;
     }
@@ -63,8 +59,7 @@ public sealed class AudioRig : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        try { Directory.Delete(_directory, recursive: true); }
-        catch (IOException) { }
+        _game.Dispose();
+        _content.Dispose();
     }
 }

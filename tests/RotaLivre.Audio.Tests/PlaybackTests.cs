@@ -159,6 +159,33 @@ public sealed class PlaybackTests
         Assert.Equal(0.5f, rig.Blocks[^1][0], 5);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_source_switched_off_and_on_within_one_frame_carries_on_where_it_was(bool playOnAwake)
+    {
+        using var rig = new AudioRig();
+        var source = rig.Source(Clips.Level(0.5f, 48_000), s => { s.loop = true; s.playOnAwake = playOnAwake; });
+        source.Play();
+        rig.Step(5);
+        for (var i = 0; i < 3; i++)
+        {
+            source.Owner.SetActive(false);
+            source.Owner.SetActive(true);
+        }
+        Assert.True(source.isPlaying);
+        rig.Step(5);
+        Assert.Equal(0.2f, source.time, 4);
+        Assert.Equal(0.5f, rig.Blocks[^1][0], 5);
+
+        // Off across a frame, it stops for good: started over by play-on-awake, or silent.
+        source.Owner.SetActive(false);
+        rig.Step(1);
+        source.Owner.SetActive(true);
+        Assert.Equal(playOnAwake, source.isPlaying);
+        Assert.Equal(0f, source.time, 4);
+    }
+
     [Fact]
     public void Stopping_or_playing_the_source_of_a_destroyed_object_is_harmless()
     {

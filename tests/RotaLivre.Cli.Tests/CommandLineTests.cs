@@ -81,6 +81,28 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Generate_world_on_a_copy_of_the_shipped_content_rewrites_nothing_and_an_edited_description_is_regenerated()
+    {
+        var copy = _game.File("content");
+        CopyDirectory(GameProcess.ShippedContent, copy);
+        var scene = Path.Combine(copy, "scenes", "Cidade.scene.json");
+        var shipped = System.IO.File.ReadAllText(scene);
+        var r = _game.Run("generate-world", "--content", copy);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("already up to date", r.Output);
+        Assert.Equal(shipped, System.IO.File.ReadAllText(scene));
+
+        var description = Path.Combine(copy, "world", "Cidade.mundo.json");
+        System.IO.File.WriteAllText(description, System.IO.File.ReadAllText(description).Replace("\"semente\": 1307", "\"semente\": 1308"));
+        var stale = _game.Run("validate", "--content", copy);
+        Assert.Equal(1, stale.ExitCode);
+        Assert.Contains("stale", stale.Errors);
+        Assert.Equal(0, _game.Run("generate-world", "--content", copy).ExitCode);
+        Assert.NotEqual(shipped, System.IO.File.ReadAllText(scene));
+        Assert.Equal(0, _game.Run("validate", "--content", copy).ExitCode);
+    }
+
+    [Fact]
     public void Bake_on_a_copy_of_the_shipped_content_changes_nothing_and_validate_still_passes()
     {
         var copy = _game.File("content");
@@ -99,6 +121,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--voar" }, "unknown option '--voar'")]
     [InlineData(new[] { "--culture", "xx-nada" }, "not a culture")]
     [InlineData(new[] { "validate", "--headless" }, "takes only --content")]
+    [InlineData(new[] { "generate-world", "--seed", "3" }, "generate-world takes only --content")]
     [InlineData(new[] { "bake", "--reference" }, "unknown option '--reference'")]
     [InlineData(new[] { "--reference" }, "unknown option '--reference'")]
     public void Usage_errors_exit_with_2_and_say_what_is_wrong(string[] args, string message)

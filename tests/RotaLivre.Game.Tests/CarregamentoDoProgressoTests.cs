@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using RotaLivre.Engine.Prefs;
 
 namespace RotaLivre.Game.Tests;
@@ -26,12 +27,12 @@ public sealed class CarregamentoDoProgressoTests : IDisposable
               {"name": "DATA", "tag": "DATA", "components": [{"type": "DataGame"}]} ]
             """);
 
-    public CarregamentoDoProgressoTests() => DataGame.ResetSharedValues();
+    public CarregamentoDoProgressoTests() => SharedState.Reset();
 
     public void Dispose()
     {
         _conteudo.Dispose();
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
     }
 
     [Fact]

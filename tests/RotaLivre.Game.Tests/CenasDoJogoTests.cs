@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.UI;
 
@@ -7,9 +8,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class CenasDoJogoTests : IDisposable
 {
-    public CenasDoJogoTests() => DataGame.ResetSharedValues();
+    public CenasDoJogoTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     [Fact]
     public void The_city_keeps_the_vehicle_chosen_in_the_garage_and_its_buttons_move_the_truck_pay_and_lead_back()
@@ -77,7 +78,8 @@ public sealed class CenasDoJogoTests : IDisposable
         Assert.Equal("Carregando", jogo.Runtime.Scenes.CurrentSceneName);
         jogo.Quadros();
         Assert.StartsWith("Carregando ", jogo.Texto("Canvas/TextoProgresso"));
-        jogo.Ate(0.5);
+        // The city is built a root object a frame: about a quarter of a second of loading screen.
+        jogo.Ate(1.0);
         Assert.Equal("Cidade", jogo.Runtime.Scenes.CurrentSceneName);
         Assert.DoesNotContain(jogo.Log.Entries, e => e.Level != Engine.Diagnostics.LogLevel.Info);
     }

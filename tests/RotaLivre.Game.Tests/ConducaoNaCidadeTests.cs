@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Input;
 
@@ -7,9 +8,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class ConducaoNaCidadeTests : IDisposable
 {
-    public ConducaoNaCidadeTests() => DataGame.ResetSharedValues();
+    public ConducaoNaCidadeTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     private static Jogo Cidade(int veiculo)
     {
@@ -39,11 +40,11 @@ public sealed class ConducaoNaCidadeTests : IDisposable
         Conducao.Segurar(jogo, Key.W, 6);
         var maior = Conducao.DirigirSemPassarDoLimite(jogo, veiculo, 6);
 
-        // São Paulo's start faces north along the avenue at x = 0, whose asphalt is 14 m wide.
+        // São Paulo's start faces north in the right-hand lane of an avenue, whose lanes are 5 m wide.
         var andou = veiculo.Transform.Position - inicio;
         Assert.True(andou.Z > 15f, $"{veiculo.Owner.Name} moved only {andou}");
-        Assert.InRange(veiculo.Transform.Position.X, -3f, 3f);
-        Assert.InRange(veiculo.Transform.Position.Y, 0f, 0.1f);
+        Assert.InRange(veiculo.Transform.Position.X, inicio.X - 2f, inicio.X + 2f);
+        Assert.InRange(veiculo.Transform.Position.Y, 0f, 0.15f);
         Assert.True(Conducao.EmPe(veiculo.Owner), $"tilted to {veiculo.Transform.Up}");
         Assert.True(maior > 20f, $"reached only {maior} km/h");
     }
@@ -72,8 +73,10 @@ public sealed class ConducaoNaCidadeTests : IDisposable
 
         Conducao.DirigirSemPassarDoLimite(jogo, veiculo, 5);
         var andou = veiculo.Transform.Position - chegada;
-        // Rio de Janeiro faces west along the east-west avenue.
-        Assert.True(andou.X < -15f && MathF.Abs(andou.Z) < 2f, $"drove {andou} from the start location");
+        // Rio de Janeiro's start faces along its lane: the vehicle keeps to it.
+        var frente = Conducao.Frente(local);
+        var lateral = andou - frente * Vector3.Dot(andou, frente);
+        Assert.True(Vector3.Dot(andou, frente) > 15f && new Vector2(lateral.X, lateral.Z).Length() < 2f, $"drove {andou} from the start location");
         Assert.True(Conducao.EmPe(veiculo.Owner));
     }
 
@@ -82,9 +85,16 @@ public sealed class ConducaoNaCidadeTests : IDisposable
     {
         using var jogo = Cidade(0);
         jogo.Ate(0.5);
-        // On the grass between two blocks, facing the tall brick one at x = -20 whose south wall is at z = -28.
+        // In front of a building of São Paulo, on its street, facing its south wall; clear of the lamps at the
+        // block's corners and the tree in the middle of its kerb.
+        var quadra = jogo.Runtime.FindByPath("Mundo/QuadrasSaoPaulo")!.Children.First(q => q.Children.Any(o => o.Name == "Predio0"));
+        var predio = quadra.Children.First(o => o.Name == "Predio0").GetComponent<Engine.Physics.BoxCollider>()!.Bounds;
+        var meioDaQuadra = quadra.Children.First(o => o.Name == "Calcada").GetComponent<Engine.Physics.BoxCollider>()!.Bounds.Center.X;
+        var x = MathF.Abs(predio.Min.X + 2.5f - meioDaQuadra) > MathF.Abs(predio.Max.X - 2.5f - meioDaQuadra) ? predio.Min.X + 2.5f : predio.Max.X - 2.5f;
+        var parede = predio.Min.Z;
         var jogador = jogo.Objeto("Jogador").Transform;
-        jogador.Position = new Vector3(-20, 0.1f, -38);
+        jogador.Position = new Vector3(x, 0.3f, parede - 11f);
+        jogador.Rotation = System.Numerics.Quaternion.Identity;
         jogo.Ate(1.5);
         var veiculo = Conducao.VeiculoAtivo(jogo);
         var frente = veiculo.Owner.GetComponent<Engine.Physics.BoxCollider>()!.Bounds.Max.Z - veiculo.Transform.Position.Z;
@@ -92,7 +102,7 @@ public sealed class ConducaoNaCidadeTests : IDisposable
         Conducao.Segurar(jogo, Key.W, 8);
         jogo.Ate(9.5);
 
-        Assert.InRange(veiculo.Transform.Position.Z + frente, -29.5f, -27.8f);
+        Assert.InRange(veiculo.Transform.Position.Z + frente, parede - 1.5f, parede + 0.2f);
         Assert.True(veiculo.CurrentSpeedKmh < 3f, $"{veiculo.CurrentSpeedKmh} km/h against the wall");
     }
 

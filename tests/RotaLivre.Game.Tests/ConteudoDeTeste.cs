@@ -1,43 +1,36 @@
+using RotaLivre.Testing;
+
 namespace RotaLivre.Game.Tests;
 
-/// <summary>A throw-away content folder with small scenes written by a test.</summary>
-public sealed class ConteudoDeTeste : IDisposable
+/// <summary>A throw-away content folder with small scenes written by a test, and the game's code setting.</summary>
+public sealed class ConteudoDeTeste : ContentBuilder
 {
-    public string Pasta { get; } = Path.Combine(Path.GetTempPath(), "rota-livre-game-tests", Guid.NewGuid().ToString("N"));
+    public ConteudoDeTeste(params string[] cenas) : base(cenas) => Escrever("settings/codigo.json", """{"Key": "QZR947MV"}""");
 
-    public ConteudoDeTeste(params string[] cenas)
-    {
-        var nomes = string.Join(", ", cenas.Select(s => $"\"{s}\""));
-        Escrever("scenes/index.json", $$"""{"scenes": [{{nomes}}]}""");
-        Escrever("settings/codigo.json", """{"Key": "QZR947MV"}""");
-    }
+    public string Pasta => Directory;
 
     public ConteudoDeTeste Escrever(string caminho, string texto)
     {
-        var arquivo = Path.Combine(Pasta, caminho);
-        Directory.CreateDirectory(Path.GetDirectoryName(arquivo)!);
-        File.WriteAllText(arquivo, texto);
+        Write(caminho, texto);
         return this;
     }
 
     public ConteudoDeTeste Apagar(string caminho)
     {
-        File.Delete(Path.Combine(Pasta, caminho));
+        Delete(caminho);
         return this;
     }
 
-    public ConteudoDeTeste Cena(string nome, string objetos) => Escrever($"scenes/{nome}.scene.json", $$"""{"objects": {{objetos}}}""");
+    public ConteudoDeTeste Cena(string nome, string objetos)
+    {
+        Scene(nome, objetos);
+        return this;
+    }
 
     public Jogo Jogo(string? primeiraCena = null, string cultura = "pt-BR")
     {
         var jogo = new Jogo(Pasta, cultura);
         if (primeiraCena is not null) jogo.Carregar(primeiraCena);
         return jogo;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Pasta, recursive: true); }
-        catch (IOException) { }
     }
 }

@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.UI;
 
@@ -18,12 +19,12 @@ public sealed class DinheiroGravadoresTests : IDisposable
         .Cena("Codigo", Painel.Replace("KEY", ""))
         .Cena("CodigoProprio", Painel.Replace("KEY", ", \"Key\": \"ABC123XY\""));
 
-    public DinheiroGravadoresTests() => DataGame.ResetSharedValues();
+    public DinheiroGravadoresTests() => SharedState.Reset();
 
     public void Dispose()
     {
         _conteudo.Dispose();
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
     }
 
     private static void Digitar(Jogo jogo, string texto) => jogo.Componente<InputField>("Painel/Campo").SetText(texto);

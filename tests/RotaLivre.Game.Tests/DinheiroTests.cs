@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Reflection;
 using RotaLivre.Engine.Input;
 
@@ -12,12 +13,12 @@ public sealed class DinheiroTests : IDisposable
               {"name": "SemRotulo", "active": false, "components": [{"type": "Dinheiro"}]} ]
             """);
 
-    public DinheiroTests() => DataGame.ResetSharedValues();
+    public DinheiroTests() => SharedState.Reset();
 
     public void Dispose()
     {
         _conteudo.Dispose();
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
     }
 
     [Theory]

@@ -1,68 +1,41 @@
-using System.Globalization;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
-using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Prefs;
 using RotaLivre.Engine.UI;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Game.Tests;
 
 /// <summary>
-/// A headless game on a content folder, stepped at 1/60 s a frame. Its preference store lives in memory;
-/// tests fill it before the first scene loads to play a returning player.
+/// The shared test game with the names these tests read in: stepped at 1/60 s a frame, its preference store in
+/// memory (tests fill it before the first scene loads to play a returning player).
 /// </summary>
-public sealed class Jogo : IDisposable
+public sealed class Jogo : TestGame
 {
-    public const float Quadro = 1f / 60f;
+    public const float Quadro = FrameTime;
 
-    private InputScriptRunner? _roteiro;
-
-    public Runtime Runtime { get; }
-    public DebugLog Log { get; } = new(null, echoToConsole: false);
-    public PreferenceStore Prefs => Runtime.Prefs;
-
-    public Jogo(string conteudo, string cultura = "pt-BR")
-    {
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = conteudo,
-            Seed = 1,
-            Log = Log,
-            Culture = CultureInfo.GetCultureInfo(cultura),
-            ComponentAssemblies = new[] { typeof(DataGame).Assembly, typeof(Jogo).Assembly },
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
-        });
-    }
+    public Jogo(string conteudo, string cultura = "pt-BR") : base(conteudo, culture: cultura, assemblies: typeof(Jogo).Assembly) { }
 
     /// <summary>The shipped content folder.</summary>
     public static Jogo Real(string cultura = "pt-BR") => new(Caminhos.ConteudoDoJogo, cultura);
 
+    public PreferenceStore Prefs => Runtime.Prefs;
+
     public Jogo Carregar(string cena)
     {
-        Runtime.Scenes.LoadSceneNow(cena);
+        Load(cena);
         return this;
     }
 
-    public void Quadros(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            _roteiro?.BeforeFrame(Runtime);
-            Runtime.Frame(Quadro);
-        }
-    }
+    public void Quadros(int n = 1) => Frames(n);
 
     /// <summary>Steps frames until game time reaches the given second.</summary>
-    public void Ate(double segundos)
-    {
-        while (Runtime.Time.TimeExact < segundos - 1e-6) Quadros();
-    }
+    public void Ate(double segundos) => Until(segundos);
 
     /// <summary>Plays an input script from now on, with times counted from the start of the game.</summary>
-    public void Roteiro(string texto) => _roteiro = new InputScriptRunner(InputScript.Parse(texto, "roteiro"), "roteiro");
+    public void Roteiro(string texto) => Script(texto);
 
-    public SceneObject Objeto(string caminho) =>
-        Runtime.FindByPath(caminho) ?? throw new InvalidOperationException($"no object at {caminho} in scene {Runtime.Scenes.CurrentSceneName}");
+    public SceneObject Objeto(string caminho) => Object(caminho);
 
     public T Componente<T>(string caminho) where T : class =>
         Objeto(caminho).GetComponent<T>() ?? throw new InvalidOperationException($"{caminho} has no {typeof(T).Name}");
@@ -70,6 +43,4 @@ public sealed class Jogo : IDisposable
     public string Texto(string caminho) => Componente<Text>(caminho).text;
 
     public bool Ativo(string caminho) => Objeto(caminho).ActiveInHierarchy;
-
-    public void Dispose() => Runtime.Dispose();
 }

@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 namespace RotaLivre.Game.Tests;
 
 /// <summary>A small garage of six vehicles, for the ends of the stepping and what is switched on each frame.</summary>
@@ -6,12 +7,12 @@ public sealed class LimitesDaSelecaoTests : IDisposable
 {
     private readonly ConteudoDeTeste _conteudo = new("Garagem");
 
-    public LimitesDaSelecaoTests() => DataGame.ResetSharedValues();
+    public LimitesDaSelecaoTests() => SharedState.Reset();
 
     public void Dispose()
     {
         _conteudo.Dispose();
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
     }
 
     private Jogo Garagem(float quantidade, int indice)

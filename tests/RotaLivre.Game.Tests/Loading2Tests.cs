@@ -114,8 +114,9 @@ public sealed class Loading2Tests : IDisposable
             if (jogo.Runtime.Scenes.CurrentSceneName == "Carregando") vistos.Add(tela.Progresso);
         }
         Assert.Equal("Destino", jogo.Runtime.Scenes.CurrentSceneName);
-        // The engine reads the file (30 %), builds the objects (90 %), then switches before 100 % is shown.
-        Assert.Equal(new[] { 0, 30, 90 }, vistos.Distinct());
+        // The engine reads the file (5 %), parses it (10 %), builds the one root object (95 %), then switches
+        // before 100 % is shown.
+        Assert.Equal(new[] { 0, 5, 10, 95 }, vistos.Distinct());
         Assert.Equal(vistos.Order(), vistos);
     }
 

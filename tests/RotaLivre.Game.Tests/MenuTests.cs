@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 namespace RotaLivre.Game.Tests;
 
 [Collection(ProgressoCompartilhado.Nome)]
@@ -7,12 +8,12 @@ public sealed class MenuTests : IDisposable
         .Cena("Menu", """[ {"name": "Menu", "components": [{"type": "Menu"}]}, {"name": "Marca"} ]""")
         .Cena("Outra", """[ {"name": "Outra"} ]""");
 
-    public MenuTests() => DataGame.ResetSharedValues();
+    public MenuTests() => SharedState.Reset();
 
     public void Dispose()
     {
         _conteudo.Dispose();
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
     }
 
     [Theory]

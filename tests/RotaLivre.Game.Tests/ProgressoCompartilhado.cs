@@ -1,10 +1,11 @@
+using RotaLivre.Testing;
+
 namespace RotaLivre.Game.Tests;
 
 /// <summary>
-/// Tests that touch DataGame's process-wide values run one at a time: the values are shared by the whole test process.
+/// Tests that touch DataGame's process-wide values run one at a time, in the one collection every test project shares.
 /// </summary>
-[CollectionDefinition(Nome, DisableParallelization = true)]
-public sealed class ProgressoCompartilhado
+public static class ProgressoCompartilhado
 {
-    public const string Nome = "Progresso compartilhado";
+    public const string Nome = SharedState.Collection;
 }

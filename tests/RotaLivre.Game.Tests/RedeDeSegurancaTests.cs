@@ -12,9 +12,10 @@ public sealed class RedeDeSegurancaTests : IDisposable
     public void Dispose() => DataGame.ResetSharedValues();
 
     [Theory]
-    [InlineData(0, 1500f, 0f)]
-    [InlineData(8, -1200f, 300f)]
-    [InlineData(13, 40f, -2500f)]
+    // Past the edge of the world's ground (3.4 km from its middle), outside the wall round the drivable square.
+    [InlineData(0, 3500f, 0f)]
+    [InlineData(8, -3600f, 300f)]
+    [InlineData(13, 40f, -3500f)]
     public void A_vehicle_driven_off_the_ground_is_put_back_on_the_nearest_road_at_rest(int indice, float x, float z)
     {
         using var jogo = Jogo.Real();

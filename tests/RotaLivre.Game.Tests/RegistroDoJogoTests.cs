@@ -39,6 +39,8 @@ public sealed class RegistroDoJogoTests
     [InlineData("Aim", Key.Q)]
     [InlineData("Aim Shoulder", Key.Tab)]
     [InlineData("Jump", Key.Space)]
+    [InlineData("Fly", Key.V)]
+    [InlineData(GameInput.EntrarOuSair, Key.G)]
     public void The_games_buttons_answer_to_their_keys(string button, Key key)
     {
         using var jogo = Jogo.Real();

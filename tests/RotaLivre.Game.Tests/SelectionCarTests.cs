@@ -1,12 +1,13 @@
+using RotaLivre.Testing;
 namespace RotaLivre.Game.Tests;
 
 /// <summary>The garage as shipped: fifteen vehicles on offer, one panel of buttons each.</summary>
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class SelectionCarTests : IDisposable
 {
-    public SelectionCarTests() => DataGame.ResetSharedValues();
+    public SelectionCarTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     private static string PainelDe(int veiculo) => $"Canvas/Paineis/Painel{veiculo}";
 

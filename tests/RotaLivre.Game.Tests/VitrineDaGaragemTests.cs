@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Physics;
@@ -9,9 +10,9 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class VitrineDaGaragemTests : IDisposable
 {
-    public VitrineDaGaragemTests() => DataGame.ResetSharedValues();
+    public VitrineDaGaragemTests() => SharedState.Reset();
 
-    public void Dispose() => DataGame.ResetSharedValues();
+    public void Dispose() => SharedState.Reset();
 
     [Theory]
     [InlineData(0)]

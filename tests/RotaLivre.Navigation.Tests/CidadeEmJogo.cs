@@ -2,44 +2,41 @@ using System.Numerics;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Physics;
 using RotaLivre.Engine.UI;
 using RotaLivre.Game;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>
 /// The shipped city played headless: its buttons clicked as a player would, and the chosen vehicle moved
 /// frame by frame the way the physics moves it (the vehicle itself, not the object that holds all fifteen).
+/// It sets the game's process-wide vehicle choice: tests that use it run in the shared-state collection.
 /// </summary>
 public sealed class CidadeEmJogo : IDisposable
 {
-    public const float Quadro = 1f / 60f;
+    public const float Quadro = TestGame.FrameTime;
 
-    public Runtime Runtime { get; }
-    public DebugLog Log { get; } = new(null, echoToConsole: false);
+    private readonly TestGame _game;
+
+    public Runtime Runtime => _game.Runtime;
+    public DebugLog Log => _game.Log;
     public GPS Gps { get; }
 
     public CidadeEmJogo(int veiculoEscolhido)
     {
-        DataGame.ResetSharedValues();
+        SharedState.Reset();
         DataGame.SelectionIndexCar = veiculoEscolhido - 1;
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = ContentPaths.DefaultContentDirectory(),
-            Seed = 1,
-            Log = Log,
-            ComponentAssemblies = new[] { GameAssembly.Assembly },
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
-        });
-        Runtime.Scenes.LoadSceneNow("Cidade");
-        Runtime.Frame(Quadro);
+        _game = new TestGame(TestGame.ShippedContent).Load("Cidade");
+        _game.Frames();
         Gps = Runtime.FindObjectOfType<GPS>()!;
     }
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        DataGame.ResetSharedValues();
+        _game.Dispose();
+        SharedState.Reset();
     }
 
     /// <summary>The vehicle on show: the one switched-on child of "Jogador".</summary>
@@ -51,17 +48,11 @@ public sealed class CidadeEmJogo : IDisposable
 
     public Transform Objeto(string path) => Runtime.FindByPath(path)!.Transform;
 
-    public void Clicar(string rotulo)
-    {
-        var botao = Runtime.System<UiEventSystem>().FindButton(rotulo);
-        Assert.True(botao is not null, $"no button labelled \"{rotulo}\"");
-        Assert.True(botao.Click(), $"the button \"{rotulo}\" did not take the click");
-        Runtime.Frame(Quadro);
-    }
+    public void Clicar(string rotulo) => _game.Click(rotulo);
 
     public void Esperar(float segundos)
     {
-        for (var t = 0f; t < segundos; t += Quadro) Runtime.Frame(Quadro);
+        for (var t = 0f; t < segundos; t += Quadro) _game.Frames();
     }
 
     /// <summary>Drives the vehicle in a straight line to <paramref name="alvo"/> (kept at its own height), facing where it goes.</summary>
@@ -94,25 +85,22 @@ public sealed class CidadeEmJogo : IDisposable
     /// <summary>The node nearest to a position, earliest of equals: which node guidance must start or end at.</summary>
     public Ponto NoMaisProximo(Vector3 posicao) => Gps.pontos.MinBy(p => Vector3.DistanceSquared(p.posicao, posicao))!;
 
-    /// <summary>The footprints of the city's roads on the ground.</summary>
-    public IReadOnlyList<(float MinX, float MaxX, float MinZ, float MaxZ)> Ruas() =>
-        Runtime.FindByPath("Ruas")!.Children.Select(r =>
-        {
-            var centro = r.Transform.Position;
-            var meia = r.Transform.LocalScale / 2;
-            return (centro.X - meia.X, centro.X + meia.X, centro.Z - meia.Z, centro.Z + meia.Z);
-        }).ToList();
+    /// <summary>Whether the ground right under a point is a road or a junction (or a place's yard, where routes end).</summary>
+    public bool NaRua(Vector3 p)
+    {
+        var fisica = Runtime.System<PhysicsWorld>();
+        // The vehicle itself may stand on the stretch: look through it.
+        if (!fisica.Raycast(p + new Vector3(0, 2f, 0), -Vector3.UnitY, out var hit, 4f, Engine.Physics.Physics.DefaultRaycastLayers, Veiculo.GetComponent<Rigidbody>())) return false;
+        var caminho = hit.Owner!.Path;
+        return caminho.StartsWith("Mundo/Vias/", StringComparison.Ordinal) || caminho.StartsWith("LocaisDestino/", StringComparison.Ordinal) && hit.Owner!.Name == "Patio";
+    }
 
     /// <summary>Whether the stretch from a to b stays on the roads, checked every metre.</summary>
     public bool TrechoNaRua(Vector3 a, Vector3 b)
     {
-        var ruas = Ruas();
         var passos = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b)));
         for (var i = 0; i <= passos; i++)
-        {
-            var p = Vector3.Lerp(a, b, i / (float)passos);
-            if (!ruas.Any(r => p.X >= r.MinX && p.X <= r.MaxX && p.Z >= r.MinZ && p.Z <= r.MaxZ)) return false;
-        }
+            if (!NaRua(Vector3.Lerp(a, b, i / (float)passos))) return false;
         return true;
     }
 }

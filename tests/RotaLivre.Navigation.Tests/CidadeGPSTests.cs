@@ -1,3 +1,4 @@
+using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
@@ -10,15 +11,16 @@ using RotaLivre.Game;
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>Route guidance in the city, played through its buttons with the vehicle chosen in the garage.</summary>
+[Collection(SharedState.Collection)]
 public sealed class CidadeGPSTests
 {
-    // Vehicle, start city, destination button, destination object: every destination from a different start.
+    // Vehicle, start city, destination button, destination object: trips within a town and along highways.
     public static TheoryData<int, string, string, string> Viagens() => new()
     {
-        { 1, "São Paulo", "Ir à fábrica", "LocaisDestino/Fabrica" },
-        { 5, "Rio de Janeiro", "Ir ao porto", "LocaisDestino/Porto" },
-        { 9, "Curitiba", "Ir ao posto", "LocaisDestino/Posto" },
-        { 14, "Belo Horizonte", "Ir ao centro", "LocaisDestino/Centro" },
+        { 1, "São Paulo", "Oficina do Zé", "LocaisDestino/Oficina" },
+        { 5, "Rio de Janeiro", "Porto do Rio", "LocaisDestino/Porto" },
+        { 9, "Curitiba", "Posto Rota Livre", "LocaisDestino/Posto" },
+        { 14, "Belo Horizonte", "Queijaria Mineira", "LocaisDestino/Queijaria" },
     };
 
     [Theory]
@@ -43,7 +45,7 @@ public sealed class CidadeGPSTests
         for (var i = 0; i + 1 < rota.Count; i++)
         {
             Assert.Contains(rota[i + 1], rota[i].Destinos);
-            Assert.True(jogo.TrechoNaRua(rota[i].posicao, rota[i + 1].posicao), $"stretch {i} of the route leaves the roads");
+            Assert.True(jogo.TrechoNaRua(rota[i].posicao, rota[i + 1].posicao), $"stretch {i} of the route, {rota[i].posicao} → {rota[i + 1].posicao}, leaves the roads");
         }
 
         // The line starts at the vehicle's icon and runs through the route, visible, on the route layer.
@@ -52,16 +54,26 @@ public sealed class CidadeGPSTests
         Assert.Equal(carro.Transform.Position, jogo.Linha[0]);
         Assert.Equal(gps.rota.Select(p => p.posicao), jogo.Linha.Skip(1));
 
-        // Drive the route node by node: every check finds the vehicle on it, so the route only loses its front.
-        var menor = rota.Count;
+        // Drive the route node by node. Along a lane every check finds the vehicle on it, so the route only loses
+        // its front; crossing a junction the nearest node may be another lane's, and a re-plan from there must
+        // still lead to the same destination node.
+        var replanos = 0;
+        var anterior = gps.rota.ToList();
         jogo.DirigirPor(rota.Select(p => p.posicao), () =>
         {
-            Assert.Equal(rota.Skip(rota.Count - gps.rota.Count), gps.rota);
-            Assert.True(gps.rota.Count <= menor, "a passed node came back");
-            menor = gps.rota.Count;
+            var agora = gps.rota.ToList();
+            if (!agora.SequenceEqual(anterior.Skip(Math.Max(0, anterior.Count - agora.Count))))
+            {
+                // A re-plan starts from a node beside the vehicle, never from somewhere else on the map.
+                replanos++;
+                Assert.True(Vector3.Distance(agora[0].posicao, carro.Transform.Position) < 12f, $"a re-plan from {agora[0].posicao} with the vehicle at {carro.Transform.Position}");
+            }
+            anterior = agora;
+            Assert.Same(rota[^1], agora[^1]);
             Assert.Equal(carro.Transform.Position, gps.playerIcone!.Position);
-            if (gps.rota.Count >= 2) Assert.True(gps.gpsAtivado, "guidance ended before the last leg");
+            if (agora.Count >= 2) Assert.True(gps.gpsAtivado, "guidance ended before the last leg");
         });
+        Assert.True(replanos <= rota.Count / 2, $"{replanos} re-plans along a route of {rota.Count} nodes driven exactly");
         jogo.Esperar(0.2f);
 
         Assert.Same(rota[^1], Assert.Single(gps.rota));
@@ -76,14 +88,15 @@ public sealed class CidadeGPSTests
         using var jogo = new CidadeEmJogo(3);
         jogo.Clicar("São Paulo");
         jogo.Clicar("Destinos (J)");
-        jogo.Clicar("Ir ao posto");
+        jogo.Clicar("Posto Rota Livre");
         var gps = jogo.Gps;
         var antiga = gps.rota.ToList();
         var objetivo = antiga[^1];
 
-        // From the first crossing, take the road the route does not use.
-        var desvio = antiga[0].Destinos.First(n => !antiga.Contains(n));
-        jogo.DirigirPor(new[] { antiga[0].posicao, desvio.posicao });
+        // At the first junction, take a lane the route does not use.
+        var cruzamento = antiga.FindIndex(p => p.Destinos.Any(n => !antiga.Contains(n)));
+        var desvio = antiga[cruzamento].Destinos.First(n => !antiga.Contains(n));
+        jogo.DirigirPor(antiga.Take(cruzamento + 1).Select(p => p.posicao).Append(desvio.posicao));
         jogo.Esperar(0.2f);
 
         // The plan starts at the detour's node; heading back, the vehicle may already have passed it.
@@ -102,7 +115,7 @@ public sealed class CidadeGPSTests
     }
 
     [Fact]
-    public void The_city_ships_a_current_bake_of_two_way_roads_that_lie_on_its_streets()
+    public void The_city_ships_a_current_bake_of_lanes_that_lie_on_its_roads_and_reach_every_node()
     {
         var content = ContentPaths.DefaultContentDirectory();
         var cidade = Path.Combine(content, "scenes", "Cidade.scene.json");
@@ -114,10 +127,9 @@ public sealed class CidadeGPSTests
         Assert.Equal(jogo.Gps.Owner.Children.Count, pontos.Length);
         foreach (var p in pontos)
         foreach (var n in p.Destinos)
-        {
-            Assert.Contains(p, n.Destinos);
             Assert.True(jogo.TrechoNaRua(p.posicao, n.posicao), $"the stretch {p.posicao} → {n.posicao} leaves the roads");
-        }
+        // One-way lanes, but every node is reachable from node 0 and leads back to it.
+        Assert.Empty(Conexao.Isolados(jogo.Gps.points));
     }
 
     [Fact]
@@ -131,8 +143,10 @@ public sealed class CidadeGPSTests
         Assert.False(principal.Draws(camadaMapa));
         Assert.True(mapa.orthographic && mapa.depth > principal.depth);
         Assert.True(mapa.Draws(0) && mapa.Draws(RouteDrawer.CamadaRota) && mapa.Draws(camadaMapa));
-        foreach (var icone in new[] { "Posto", "Porto", "Centro", "Fabrica" })
-            Assert.Equal(camadaMapa, jogo.Objeto($"LocaisDestino/{icone}/Icone/Disco").Owner.Layer);
+        var locais = jogo.Runtime.FindByPath("LocaisDestino")!.Children;
+        Assert.True(locais.Count >= 12, $"{locais.Count} places");
+        foreach (var local in locais)
+            Assert.Equal(camadaMapa, jogo.Objeto($"LocaisDestino/{local.Name}/Icone/Disco").Owner.Layer);
 
         // The corner map must not be hidden under a panel of the screen.
         var screen = jogo.Runtime.Screen;

@@ -2,31 +2,21 @@ using System.Numerics;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Game;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Navigation.Tests;
 
 /// <summary>A headless runtime with a throw-away content folder, for graphs built in code or loaded from scenes.</summary>
 public sealed class NavigationWorld : IDisposable
 {
-    public string Directory { get; } = Path.Combine(Path.GetTempPath(), "rota-livre-nav-tests", Guid.NewGuid().ToString("N"));
-    public Runtime Runtime { get; }
-    public DebugLog Log { get; }
+    private readonly ContentBuilder _content = new ContentBuilder("Vazia").Scene("Vazia", "[]");
+    private readonly TestGame _game;
 
-    public NavigationWorld()
-    {
-        System.IO.Directory.CreateDirectory(Path.Combine(Directory, "scenes"));
-        File.WriteAllText(Path.Combine(Directory, "scenes", "index.json"), """{"scenes": ["Vazia"]}""");
-        File.WriteAllText(Path.Combine(Directory, "scenes", "Vazia.scene.json"), """{"objects": []}""");
-        Log = new DebugLog(null, echoToConsole: false);
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = Directory,
-            Seed = 1,
-            Log = Log,
-            ComponentAssemblies = new[] { typeof(GPS).Assembly },
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
-        });
-    }
+    public string Directory => _content.Directory;
+    public Runtime Runtime => _game.Runtime;
+    public DebugLog Log => _game.Log;
+
+    public NavigationWorld() => _game = new TestGame(_content.Directory);
 
     /// <summary>A GPS object with a route line, on the given baked graph, after its first frame.</summary>
     public GPS Gps(Point[] points, Vector3 at = default)
@@ -53,8 +43,7 @@ public sealed class NavigationWorld : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        try { System.IO.Directory.Delete(Directory, recursive: true); }
-        catch (IOException) { }
+        _game.Dispose();
+        _content.Dispose();
     }
 }

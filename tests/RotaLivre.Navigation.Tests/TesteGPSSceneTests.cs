@@ -5,6 +5,7 @@ using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Rendering;
 using RotaLivre.Engine.UI;
 using RotaLivre.Game;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Navigation.Tests;
 
@@ -13,26 +14,21 @@ public sealed class TesteGPSSceneTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
+    private readonly TestGame _game;
     private readonly Runtime _rt;
     private readonly GPS _gps;
     private readonly SceneObject _car;
 
     public TesteGPSSceneTests()
     {
-        _rt = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = ContentPaths.DefaultContentDirectory(),
-            Log = new DebugLog(null, echoToConsole: false),
-            ComponentAssemblies = new[] { GameAssembly.Assembly },
-            Setup = RotaLivre.Game.RotaLivreGame.Setup(),
-        });
-        _rt.Scenes.LoadSceneNow("TesteGPS");
-        _rt.Frame(Frame);
+        _game = new TestGame(TestGame.ShippedContent, seed: 12345).Load("TesteGPS");
+        _rt = _game.Runtime;
+        _game.Frames(1, Frame);
         _gps = _rt.FindObjectOfType<GPS>()!;
         _car = _rt.Find("Jogador")!;
     }
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose() => _game.Dispose();
 
     private void Drive(float seconds, float forward, float turn = 0f)
     {

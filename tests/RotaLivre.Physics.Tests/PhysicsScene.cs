@@ -2,6 +2,7 @@ using System.Numerics;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Physics;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Physics.Tests;
 
@@ -10,19 +11,16 @@ public sealed class PhysicsScene : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public Runtime Runtime { get; }
+    private readonly TestGame _game;
+
+    public Runtime Runtime => _game.Runtime;
     public PhysicsWorld World => Runtime.System<PhysicsWorld>();
 
-    public PhysicsScene(int seed = 1)
-    {
-        Runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"),
-            Seed = seed,
-            Log = new DebugLog(null, echoToConsole: false),
-            ComponentAssemblies = new[] { typeof(PhysicsScene).Assembly, RotaLivre.Game.GameAssembly.Assembly },
-        });
-    }
+    // The game's components and setup too: the shipped vehicles carry its parts and its sounds (signal tick,
+    // sound box, thud).
+    public PhysicsScene(int seed = 1) =>
+        _game = new TestGame(Path.Combine(AppContext.BaseDirectory, "content"), seed, withGame: true,
+            assemblies: new[] { typeof(PhysicsScene).Assembly, RotaLivre.Game.GameAssembly.Assembly });
 
     public SceneObject Object(string name, Vector3 position, params Component[] components) =>
         Object(name, position, 0, components);
@@ -38,12 +36,9 @@ public sealed class PhysicsScene : IDisposable
 
     public SceneObject Ground(float height = 0f) => Object("Chao", new Vector3(0, height, 0), new GroundCollider());
 
-    public void Frames(int count, float frameTime = FrameTime)
-    {
-        for (var i = 0; i < count; i++) Runtime.Frame(frameTime);
-    }
+    public void Frames(int count, float frameTime = FrameTime) => _game.Frames(count, frameTime);
 
     public void Seconds(float seconds, float frameTime = FrameTime) => Frames((int)MathF.Round(seconds / frameTime), frameTime);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => _game.Dispose();
 }

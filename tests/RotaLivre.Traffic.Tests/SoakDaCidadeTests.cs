@@ -18,11 +18,10 @@ public class SoakDaCidadeTests
 
     public SoakDaCidadeTests(ITestOutputHelper saida) => _saida = saida;
 
-    // Round the ring road and down the middle avenue, on the roads' centre lines, between the two lanes.
+    // Round four of São Paulo's blocks, on the roads' centre lines, between the two lanes.
     private static readonly Vector3[] Volta =
     {
-        new(-85, 0.04f, -85), new(0, 0.04f, -85), new(0, 0.04f, 85), new(85, 0.04f, 85), new(85, 0.04f, -85),
-        new(0, 0.04f, -85), new(0, 0.04f, 0), new(-85, 0.04f, 0), new(-85, 0.04f, 85), new(-85, 0.04f, -85),
+        new(-50, 0.05f, -150), new(150, 0.05f, -150), new(150, 0.05f, 50), new(-50, 0.05f, 50),
     };
 
     [Fact]

@@ -151,7 +151,7 @@ public static class SaveKillFuzz
         }
         var said = output.Result + errors.Result;
         if (process.ExitCode != 0 || said.Contains("[Error]", StringComparison.Ordinal) || said.Contains(".corrupt-", StringComparison.Ordinal))
-            return $"exit {process.ExitCode}: {said}";
+            return $"exit {process.ExitCode}: {(said.Length > 600 ? said[..600] + "…" : said)}";
         return null;
     }
 

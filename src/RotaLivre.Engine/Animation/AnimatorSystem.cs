@@ -12,6 +12,8 @@ public sealed class AnimatorSystem : EngineSystem
 
     public int Count => _animators.Count;
 
+    public override int Order => SystemOrder.Animation;
+
     internal void Add(Animator animator)
     {
         if (!_animators.Contains(animator)) _animators.Add(animator);

@@ -70,6 +70,8 @@ public sealed class AudioMixer : EngineSystem
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 
+    public override int Order => SystemOrder.Audio;
+
     public override void AfterLateUpdate()
     {
         _clock += Runtime.Time.UnscaledDeltaTime;

@@ -52,9 +52,14 @@ public sealed class AudioSource : Component
     private AudioMixer? _mixer;
 
     /// <summary>True from <see cref="Play"/> until the clip ends (never, when looping) or the source stops; false while paused.</summary>
-    public bool isPlaying => _voice.Playing && !_voice.Paused;
+    public bool isPlaying => _voice.Playing && !_voice.Paused && _offInFrame < 0;
 
-    public bool isPaused => _voice.Playing && _voice.Paused;
+    public bool isPaused => _voice.Playing && _voice.Paused && _offInFrame < 0;
+
+    // The frame the source was switched off in, or -1 while on. Switched back on within that frame (an object
+    // that is turned off and on again in one pass, as the garage's vehicle selection does every frame) it
+    // carries on where it was instead of stopping and starting over.
+    private long _offInFrame = -1;
 
     /// <summary>Position in the clip, in seconds.</summary>
     public float time
@@ -159,18 +164,27 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
+        var resumes = _offInFrame >= 0 && _offInFrame == Runtime.Time.FrameCount;
+        if (_offInFrame >= 0 && !resumes) Silence();
+        _offInFrame = -1;
         _mixer = Runtime.System<AudioMixer>();
         _mixer.Add(this);
-        if (playOnAwake) Play();
+        if (playOnAwake && !resumes) Play();
     }
 
     protected internal override void OnDisable()
     {
+        // Nothing is mixed while off; the voices stop for good unless the source is back on within this frame.
+        _offInFrame = Owner.Runtime?.Time.FrameCount ?? 0;
+        _mixer?.Remove(this);
+        _mixer = null;
+    }
+
+    private void Silence()
+    {
         _voice.Stop(fade: false);
         if (_oneShots is not null)
             foreach (var v in _oneShots) v.Stop(fade: false);
-        _mixer?.Remove(this);
-        _mixer = null;
         _history?.Clear();
     }
 

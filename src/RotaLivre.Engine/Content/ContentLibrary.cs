@@ -110,24 +110,15 @@ public sealed partial class ContentLibrary
     /// <summary>Builds the root objects of a scene, detached from any runtime.</summary>
     public IReadOnlyList<SceneObject> BuildScene(string name, string? text = null)
     {
+        using var build = BeginSceneBuild(name, text);
+        return build.Finish();
+    }
+
+    /// <summary>Starts building a scene a root object at a time (see <see cref="SceneBuild"/>); the caller disposes it.</summary>
+    public SceneBuild BeginSceneBuild(string name, string? text = null)
+    {
         text ??= ReadSceneText(name);
-        var file = ScenePath(name);
-        using var doc = Parse(file, text);
-        var roots = new List<SceneObject>();
-        var builder = new ObjectBuilder(this, file, path => ResolveInRoots(roots, path));
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"objects\"");
-        foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("objects" or "comment" or "settings"))
-                builder.Context.Error($"$.{p.Name}", $"a scene has no setting '{p.Name}' (known: objects, settings, comment)");
-        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
-            throw new ContentException(file, "$.objects", "expected an array of objects");
-        var k = 0;
-        foreach (var e in objects.EnumerateArray())
-            if (builder.BuildObject(e, $"$.objects[{k++}]", null) is { } o) roots.Add(o);
-        builder.Finish();
-        if (builder.Context.Errors.Count > 0) throw new ContentException(builder.Context.Errors);
-        return roots;
+        return new SceneBuild(this, ScenePath(name), text);
     }
 
     /// <summary>
@@ -150,7 +141,7 @@ public sealed partial class ContentLibrary
         return t;
     }
 
-    private static SceneObject? ResolveInRoots(List<SceneObject> roots, string path)
+    internal static SceneObject? ResolveInRoots(List<SceneObject> roots, string path)
     {
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];

@@ -21,6 +21,8 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal bool EnabledCalled { get; set; }
+    /// <summary>When it joined the runtime's registry; orders components of one object.</summary>
+    internal long RegistrationOrder { get; set; }
 
     /// <summary>Whether per-frame hooks run. A disabled component still wakes.</summary>
     public bool Enabled

@@ -2,14 +2,15 @@ namespace RotaLivre.Engine.Core;
 
 /// <summary>
 /// A platform service that joins the frame loop (physics, audio, UI events, rendering). Systems are created
-/// on first use through <see cref="Runtime.System{T}"/> and called in ascending <see cref="Order"/>.
+/// on first use through <see cref="Runtime.System{T}"/> and called in ascending <see cref="Order"/>; systems of equal
+/// order in the order they were created.
 /// </summary>
 public abstract class EngineSystem
 {
     public Runtime Runtime { get; private set; } = null!;
 
-    /// <summary>Lower runs first within each hook.</summary>
-    public virtual int Order => 0;
+    /// <summary>Lower runs first within each hook; each system takes its place from <see cref="SystemOrder"/>.</summary>
+    public abstract int Order { get; }
 
     internal void Attach(Runtime runtime)
     {

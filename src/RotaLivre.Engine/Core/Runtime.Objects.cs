@@ -19,6 +19,7 @@ public sealed partial class Runtime
                 o.SceneName = sceneName;
                 o.CreationOrder = ++_creationCounter;
                 _objects.Add(o);
+                _index.Add(o);
                 foreach (var c in o.Components) Track(c);
             }
         var woken = new List<Component>();
@@ -36,6 +37,7 @@ public sealed partial class Runtime
         o.SceneName = parent?.SceneName ?? Scenes.CurrentSceneName;
         o.CreationOrder = ++_creationCounter;
         _objects.Add(o);
+        _index.Add(o);
         return o;
     }
 
@@ -70,6 +72,7 @@ public sealed partial class Runtime
 
     private void Track(Component c)
     {
+        _registry.Add(c);
         var hooks = ComponentHooks.Of(c.GetType());
         if ((hooks & Hook.Update) != 0) _updates.Add(c);
         if ((hooks & Hook.LateUpdate) != 0) _lateUpdates.Add(c);
@@ -212,6 +215,7 @@ public sealed partial class Runtime
         for (var i = 0; i < all.Count; i++)
         {
             all[i].IsDestroyed = true;
+            _index.Remove(all[i]);
             Routines.StopAll(all[i]);
         }
     }
@@ -235,6 +239,7 @@ public sealed partial class Runtime
         c.IsDestroyed = true;
         Routines.StopAll(c);
         DelayedCalls.Cancel(c, null);
+        _registry.Remove(c);
         // Only the lists the type joined (a scan for an absent entry costs a whole list: with thousands of
         // parts in 200 vehicles that made one frame of destroys take milliseconds).
         if (_batchingDestroys) _destroyedInBatch = true;
@@ -292,67 +297,113 @@ public sealed partial class Runtime
         }
     }
 
+    internal void OnObjectRenamed(SceneObject o, string oldName)
+    {
+        if (!o.IsDestroyed) _index.NameChanged(o, oldName);
+    }
+
+    internal void OnObjectRetagged(SceneObject o, string oldTag)
+    {
+        if (!o.IsDestroyed) _index.TagChanged(o, oldTag);
+    }
+
     // ---------------- Searches ----------------
+    // Each search reads the registry or the object index, never every object, and returns what a scan of
+    // every object in creation order would: the game relies on which one is "the first".
 
     /// <summary>The first active object with the tag, in creation order, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        var list = _index.WithTag(tag);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy) return o;
+        }
         return null;
     }
 
     /// <summary>Every active object with the tag, in creation order.</summary>
     public SceneObject[] FindObjectsWithTag(string tag)
     {
-        var list = new List<SceneObject>();
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
-        return list.ToArray();
+        var found = new List<SceneObject>();
+        FindObjectsWithTag(tag, found);
+        return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every active object with the tag, in creation order.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        var list = _index.WithTag(tag);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy) into.Add(o);
+        }
     }
 
     /// <summary>An active object by name, or by path from its root ("Canvas/Painel/Botao").</summary>
-    public SceneObject? Find(string nameOrPath)
+    public SceneObject? Find(string nameOrPath) => FindNamed(nameOrPath, activeOnly: true);
+
+    /// <summary>Any object by path, active or not.</summary>
+    public SceneObject? FindByPath(string path) => FindAtPath(path, activeOnly: false);
+
+    private SceneObject? FindNamed(string nameOrPath, bool activeOnly) =>
+        nameOrPath.Contains('/') ? FindAtPath(nameOrPath, activeOnly) : FirstLive(_index.Named(nameOrPath), activeOnly);
+
+    private SceneObject? FindAtPath(string nameOrPath, bool activeOnly)
     {
-        var isPath = nameOrPath.Contains('/');
-        foreach (var o in _objects)
+        var slash = nameOrPath.LastIndexOf('/');
+        var candidates = _index.Named(nameOrPath.AsSpan(slash + 1));
+        for (var i = 0; i < candidates.Count; i++)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            if (isPath ? o.Path == nameOrPath : o.Name == nameOrPath) return o;
+            var o = candidates[i];
+            if (o.IsDestroyed || (activeOnly && !o.ActiveInHierarchy)) continue;
+            if (ObjectIndex.HasPath(o, nameOrPath)) return o;
         }
         return null;
     }
 
-    /// <summary>Any object by path, active or not.</summary>
-    public SceneObject? FindByPath(string path)
+    private static SceneObject? FirstLive(List<SceneObject> list, bool activeOnly)
     {
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Path == path) return o;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.IsDestroyed && (!activeOnly || o.ActiveInHierarchy)) return o;
+        }
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
-        }
+        var list = _registry.Of(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+            if (Counts(list[i], includeInactive)) return (T)(object)list[i];
         return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
-        }
-        return list;
+        var found = new List<T>();
+        FindObjectsOfType(found, includeInactive);
+        return found;
     }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first), so a per-frame search allocates nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        var list = _registry.Of(typeof(T));
+        for (var i = 0; i < list.Count; i++)
+            if (Counts(list[i], includeInactive)) into.Add((T)(object)list[i]);
+    }
+
+    /// <summary>The enabled components of type T on active objects, in scene order, to walk without allocating.</summary>
+    public ComponentsOfType<T> ActiveComponentsOfType<T>() where T : class => new(_registry.Of(typeof(T)));
+
+    private static bool Counts(Component c, bool includeInactive) =>
+        !c.IsDestroyed && !c.Owner.IsDestroyed && (includeInactive || (c.Enabled && c.Owner.ActiveInHierarchy));
 
     /// <summary>Roots of the loaded objects, surviving ones included, in creation order.</summary>
     public IEnumerable<SceneObject> Roots()

@@ -28,6 +28,8 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly ComponentRegistry _registry = new();
+    private readonly ObjectIndex _index = new();
     private long _creationCounter;
     private double _fixedAccumulator;
     private bool _objectsRemoved;
@@ -72,6 +74,9 @@ public sealed partial class Runtime : IDisposable
         Setup.Input.ApplyTo(Input);
         Content = new ContentLibrary(options.ContentDirectory, Setup.Content);
         Scenes = new SceneManager(this);
+        // Before any frame: the physics library's first contact would otherwise cost a frame mid-game, and its
+        // world may first appear only when a loading screen switches to a scene with bodies.
+        Physics.PhysicsWarmUp.RunOnce();
         InitPreferences();
     }
 
@@ -81,8 +86,10 @@ public sealed partial class Runtime : IDisposable
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T();
         _systemsByType[typeof(T)] = system;
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // After every system of the same or a lower order: stable, unlike List.Sort.
+        var at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > system.Order) at--;
+        _systems.Insert(at, system);
         system.Attach(this);
         return system;
     }

@@ -10,8 +10,34 @@ public sealed class SceneObject
     private int _layer;
     private bool _activeSelf = true;
 
-    public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    private string _name;
+    private string _tag = "Untagged";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            Runtime?.OnObjectRenamed(this, old);
+        }
+    }
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            Runtime?.OnObjectRetagged(this, old);
+        }
+    }
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
@@ -32,7 +58,7 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object")
     {
-        Name = name;
+        _name = name;
         Transform = new Transform(this);
     }
 

@@ -11,6 +11,7 @@ public static class CommandLine
           dotnet run --project src/RotaLivre -- validate [--content DIR]
           dotnet run --project src/RotaLivre -- validate --reference
           dotnet run --project src/RotaLivre -- bake [--content DIR]
+          dotnet run --project src/RotaLivre -- generate-world [--content DIR]
 
         Opções:
           --headless            roda sem janela, com tempo de quadro fixo
@@ -46,8 +47,9 @@ public static class CommandLine
             {
                 "validate" => o with { Command = LaunchCommand.Validate },
                 "bake" => o with { Command = LaunchCommand.Bake },
+                "generate-world" => o with { Command = LaunchCommand.GenerateWorld },
                 "help" => o with { Command = LaunchCommand.Help },
-                _ => throw new UsageException($"unknown command '{args[0]}' (known: validate, bake; or options only to play)"),
+                _ => throw new UsageException($"unknown command '{args[0]}' (known: validate, bake, generate-world; or options only to play)"),
             };
             i = 1;
         }
@@ -94,10 +96,10 @@ public static class CommandLine
                 _ => throw new UsageException($"unknown option '{a}' (see --help)"),
             };
         }
-        if (o.Command is LaunchCommand.Validate or LaunchCommand.Bake)
+        if (o.Command is LaunchCommand.Validate or LaunchCommand.Bake or LaunchCommand.GenerateWorld)
         {
             var allowed = o with { ContentDirectory = null, Command = LaunchCommand.Run, Reference = false };
-            if (allowed != new LaunchOptions()) throw new UsageException($"{o.Command.ToString().ToLowerInvariant()} takes only --content DIR{(o.Command == LaunchCommand.Validate ? " or --reference" : "")}");
+            if (allowed != new LaunchOptions()) throw new UsageException($"{args[0]} takes only --content DIR{(o.Command == LaunchCommand.Validate ? " or --reference" : "")}");
         }
         return o;
     }

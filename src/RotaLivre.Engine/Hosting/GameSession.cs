@@ -15,6 +15,8 @@ public sealed class GameSession : IDisposable
 {
     private readonly InputScriptRunner? _script;
     private InputRecorder? _recorder;
+    private readonly AllocationMeter? _allocations =
+        Environment.GetEnvironmentVariable("ROTA_PROFILE") == "1" ? new AllocationMeter(Console.WriteLine) : null;
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
@@ -91,6 +93,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Runs one frame; returns false when the run should stop.</summary>
     public bool Step(float frameSeconds)
     {
+        _allocations?.FrameStart();
         if (Failure is not null) return false;
         try
         {

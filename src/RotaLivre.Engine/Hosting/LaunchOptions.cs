@@ -1,6 +1,6 @@
 namespace RotaLivre.Engine.Hosting;
 
-public enum LaunchCommand { Run, Validate, Bake, Help }
+public enum LaunchCommand { Run, Validate, Bake, GenerateWorld, Help }
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions

@@ -22,6 +22,7 @@ internal sealed class BodyBinding
     private bool? _canSleep;
     private MotionAxes? _allowed;
     private float _drag = float.NaN;
+    private float _friction = float.NaN, _bounciness = float.NaN;
     private float _angularDrag = float.NaN;
     private float _dampingStep;
     private bool _badMassReported;
@@ -97,7 +98,7 @@ internal sealed class BodyBinding
         }
     }
 
-    /// <summary>Applies editor values changed since the last step (kinematic flag, gravity, mass, drag, sleeping).</summary>
+    /// <summary>Applies editor values changed since the last step (kinematic flag, contact friction and bounce, gravity, mass, drag, sleeping).</summary>
     public void SyncSettings(float step)
     {
         var rb = Rigidbody;
@@ -106,6 +107,13 @@ internal sealed class BodyBinding
             _kinematic = rb.isKinematic;
             Body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             Body.SetActivationState(true);
+        }
+        if (_friction != rb.friction || _bounciness != rb.bounciness)
+        {
+            _friction = rb.friction;
+            _bounciness = rb.bounciness;
+            Body.Friction = float.IsFinite(rb.friction) ? MathF.Max(rb.friction, 0f) : 0.2f;
+            Body.Restitution = float.IsFinite(rb.bounciness) ? Math.Clamp(rb.bounciness, 0f, 1f) : 0f;
         }
         if (_gravity != rb.useGravity)
         {

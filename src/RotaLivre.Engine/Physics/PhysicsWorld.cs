@@ -366,6 +366,8 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---------------- The step ----------------
 
+    public override int Order => SystemOrder.Physics;
+
     public override void FixedStep(float step)
     {
         if (!(step > 0f)) return;

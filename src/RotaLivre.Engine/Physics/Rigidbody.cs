@@ -24,6 +24,12 @@ public sealed class Rigidbody : Component
     [Desc("Angular damping per second.")]
     public float angularDrag = 0.05f;
 
+    [Desc("Friction against what the body touches (0 slides freely); a contact takes the larger of its two bodies' values, so a vehicle that scrapes a wall loses speed to it.")]
+    public float friction = 0.2f;
+
+    [Desc("Bounce from 0 (none) to 1 (fully elastic); a contact takes the larger of its two bodies' values.")]
+    public float bounciness;
+
     [Desc("Centre of mass in the object's local space; a low one keeps vehicles on their wheels.")]
     public Vector3 centerOfMass;
 

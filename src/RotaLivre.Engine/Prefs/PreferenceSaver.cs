@@ -36,11 +36,14 @@ internal sealed class PreferenceSaver(
             return;
 
         _lastAttemptAt = nowSeconds;
-        byte[] content = serialize();
         _inFlightVersion = version;
-        _inFlight = runInBackground(() => TryWrite(content));
+        _inFlight = WriteInBackground(serialize());
         CollectFinishedSave();
     }
+
+    // Its own method: a lambda capturing a local of Tick would make Tick allocate its closure on every
+    // call, even the many that return early.
+    private Task<Exception?> WriteInBackground(byte[] content) => runInBackground(() => TryWrite(content));
 
     /// <summary>Waits for any background save, then writes <paramref name="version"/> on this thread.</summary>
     /// <returns>Whether that version is now on disk.</returns>

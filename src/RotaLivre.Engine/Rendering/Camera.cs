@@ -40,7 +40,7 @@ public sealed class Camera : Component
     public static Camera? Main(Runtime runtime)
     {
         Camera? first = null;
-        foreach (var c in runtime.FindObjectsOfType<Camera>())
+        foreach (var c in runtime.ActiveComponentsOfType<Camera>())
         {
             if (c.CompareTag("MainCamera")) return c;
             first ??= c;

@@ -12,8 +12,9 @@ public static class LightPicker
 {
     public static Light? Sun(IReadOnlyList<Light> lights)
     {
-        foreach (var l in lights)
-            if (l.lightType == LightType.Directional && l.IsActiveAndEnabled) return l;
+        // Indexed: a foreach over the interface would box an enumerator every frame.
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i] is { lightType: LightType.Directional, IsActiveAndEnabled: true } l) return l;
         return null;
     }
 
@@ -22,15 +23,28 @@ public static class LightPicker
     {
         chosen.Clear();
         if (max <= 0) return;
-        foreach (var l in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.lightType == LightType.Directional || !l.IsActiveAndEnabled || l.intensity <= 0 || l.range <= 0) continue;
             // A lamp whose reach ends beyond the far clip lights nothing that is drawn.
             if (Vector3.Distance(l.Transform.Position, viewer) - l.range > farClip) continue;
             chosen.Add(l);
         }
-        chosen.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, viewer).CompareTo(Vector3.DistanceSquared(b.Transform.Position, viewer)));
+        NearestFirst.Viewer = viewer;
+        chosen.Sort(NearestFirst);
         if (chosen.Count > max) chosen.RemoveRange(max, chosen.Count - max);
+    }
+
+    // One comparer reused by every frame (drawing runs on the main thread only): a lambda capturing the viewer would allocate.
+    private static readonly ByDistance NearestFirst = new();
+
+    private sealed class ByDistance : IComparer<Light>
+    {
+        public Vector3 Viewer;
+
+        public int Compare(Light? a, Light? b) =>
+            Vector3.DistanceSquared(a!.Transform.Position, Viewer).CompareTo(Vector3.DistanceSquared(b!.Transform.Position, Viewer));
     }
 
     /// <summary>The glow a renderer on the same object as a lamp shows: the lamp's colour, full from intensity 1 up.</summary>

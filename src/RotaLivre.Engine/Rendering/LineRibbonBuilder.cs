@@ -13,22 +13,30 @@ public static class LineRibbonBuilder
 {
     private const float Epsilon = 1e-6f;
 
+    // Scratch reused by every build on a thread: lines are rebuilt every frame and must not allocate.
+    [ThreadStatic] private static List<Vector3>? _points;
+    [ThreadStatic] private static List<float>? _lengths;
+    [ThreadStatic] private static List<Vector3>? _sides;
+
     /// <summary>Builds into <paramref name="mesh"/> (cleared first) from world-space points.</summary>
     public static void Build(MeshData mesh, IReadOnlyList<Vector3> worldPoints, Func<float, float> widthAt,
         LineAlignment alignment, Vector3 faceNormal, Vector3 cameraPosition, int cornerVertices, int capVertices)
     {
         mesh.Clear();
-        var points = WithoutRepeats(worldPoints);
+        var points = WithoutRepeats(worldPoints, _points ??= new List<Vector3>());
         if (points.Count < 2) return;
 
-        var lengths = new float[points.Count];
-        for (var i = 1; i < points.Count; i++) lengths[i] = lengths[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        var lengths = _lengths ??= new List<float>();
+        lengths.Clear();
+        lengths.Add(0);
+        for (var i = 1; i < points.Count; i++) lengths.Add(lengths[i - 1] + Vector3.Distance(points[i - 1], points[i]));
         var total = lengths[^1];
         float T(int i) => total <= 0 ? 0 : lengths[i] / total;
         Vector3 Normal(Vector3 at) => alignment == LineAlignment.View ? SafeNormalize(cameraPosition - at, faceNormal) : faceNormal;
 
         var segments = points.Count - 1;
-        var sides = new Vector3[segments];
+        var sides = _sides ??= new List<Vector3>();
+        sides.Clear();
         var lastSide = Vector3.UnitX;
         for (var s = 0; s < segments; s++)
         {
@@ -37,7 +45,7 @@ public static class LineRibbonBuilder
             var side = Vector3.Cross(Normal(mid), dir);
             // A segment running along the face normal has no sideways direction of its own: keep the last one.
             lastSide = side.LengthSquared() < Epsilon ? lastSide : Vector3.Normalize(side);
-            sides[s] = lastSide;
+            sides.Add(lastSide);
         }
 
         for (var s = 0; s < segments; s++)
@@ -107,12 +115,15 @@ public static class LineRibbonBuilder
         }
     }
 
-    private static List<Vector3> WithoutRepeats(IReadOnlyList<Vector3> points)
+    private static List<Vector3> WithoutRepeats(IReadOnlyList<Vector3> points, List<Vector3> list)
     {
-        var list = new List<Vector3>(points.Count);
-        foreach (var p in points)
+        list.Clear();
+        for (var i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) continue;
-            else if (list.Count == 0 || Vector3.DistanceSquared(list[^1], p) > Epsilon * Epsilon) list.Add(p);
+            if (list.Count == 0 || Vector3.DistanceSquared(list[^1], p) > Epsilon * Epsilon) list.Add(p);
+        }
         return list;
     }
 

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
     [Desc("Whether the shape casts shadows.")]
     public bool castShadows = true;
 
+    [Desc("Never merged into a static batch, even standing still: for things that stop and start again (renderers on or under a rigid body are left out anyway).")]
+    public bool neverBatch;
+
     [Desc("The material's colour, unless a material is not set; then this one.")]
     public Color color = Color.White;
 

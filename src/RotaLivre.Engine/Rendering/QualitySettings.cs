@@ -10,6 +10,8 @@ namespace RotaLivre.Engine.Rendering;
 /// </summary>
 public sealed class QualitySettings : EngineSystem
 {
+    public override int Order => SystemOrder.Quality;
+
     private QualityTable _table = QualityTable.Single;
 
     public IReadOnlyList<QualityLevel> Levels => _table.Levels;

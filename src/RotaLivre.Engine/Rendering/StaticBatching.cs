@@ -7,7 +7,8 @@ namespace RotaLivre.Engine.Rendering;
 /// An opaque renderer that has not moved or changed its look for <see cref="SettleFrames"/> frames joins the batch of
 /// its look and its cell of the world (cells keep culling useful); the first frame it moves, changes look, turns
 /// see-through, is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
-/// object as a light (glowing lamps) are never batched. Call <see cref="Update"/> once a frame, before any camera draws.
+/// object as a light (glowing lamps), renderers that say <see cref="MeshRenderer.neverBatch"/> and renderers on or under a
+/// rigid body (vehicles stopped at a red light would join and leave batches) are never batched. Call <see cref="Update"/> once a frame, before any camera draws.
 /// </summary>
 public sealed class StaticBatching
 {
@@ -24,6 +25,8 @@ public sealed class StaticBatching
         public int StableFrames;
         public StaticBatch? Batch;
         public long SeenFrame;
+        // Worked out again only when the renderer moves or changes look, as a body's renderers move with it.
+        public bool OnBody;
     }
 
     private readonly Func<PrimitiveMesh, MeshData> _shapes;
@@ -71,19 +74,26 @@ public sealed class StaticBatching
             if (!r.IsActiveAndEnabled) continue;
             var world = r.Transform.LocalToWorld;
             var key = new StaticBatchKey(r.mesh, r.material, r.material is null ? r.color : default, r.Owner.Layer);
-            var mergeable = r.EffectiveColor.A >= 0.999f && r.GetComponent<Light>() is null && _shapes(r.mesh).VertexCount <= MaxVertices;
             if (!_entries.TryGetValue(r, out var e))
             {
-                _entries[r] = e = new Entry { World = world, Key = key };
+                _entries[r] = e = new Entry { World = world, Key = key, OnBody = OnBody(r) };
             }
-            else if (!mergeable || e.World != world || e.Key != key)
+            else if (e.World != world || e.Key != key)
             {
                 Leave(r, e);
                 e.World = world;
                 e.Key = key;
                 e.StableFrames = 0;
+                e.OnBody = OnBody(r);
             }
             else e.StableFrames++;
+            var mergeable = !r.neverBatch && !e.OnBody && r.EffectiveColor.A >= 0.999f && r.GetComponent<Light>() is null
+                && _shapes(r.mesh).VertexCount <= MaxVertices;
+            if (!mergeable)
+            {
+                Leave(r, e);
+                e.StableFrames = 0;
+            }
             e.SeenFrame = _frame;
             if (e.Batch is null && mergeable && e.StableFrames >= SettleFrames) Join(r, e);
             if (e.Batch is null) _dynamic.Add(r);
@@ -111,13 +121,22 @@ public sealed class StaticBatching
         }
     }
 
+    private static bool OnBody(MeshRenderer r)
+    {
+        for (var o = r.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<Physics.Rigidbody>() is not null) return true;
+        return false;
+    }
+
     private void Join(MeshRenderer r, Entry e)
     {
         var vertices = _shapes(e.Key.Mesh).VertexCount;
         var centre = e.World.Translation / CellSize;
         var cell = (e.Key, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z));
         if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<StaticBatch>();
-        var batch = list.Find(b => b.PlannedVertices + vertices <= MaxVertices);
+        StaticBatch? batch = null;
+        for (var i = 0; i < list.Count && batch is null; i++)
+            if (list[i].PlannedVertices + vertices <= MaxVertices) batch = list[i];
         if (batch is null)
         {
             batch = new StaticBatch(e.Key);

@@ -7,6 +7,7 @@ public sealed class SceneLoadOperation
 {
     internal int Stage;
     internal string? Text;
+    internal Content.SceneBuild? Build;
     internal IReadOnlyList<SceneObject>? Built;
 
     public string SceneName { get; }

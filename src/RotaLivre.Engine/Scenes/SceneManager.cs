@@ -5,7 +5,9 @@ namespace RotaLivre.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A blocking load replaces the scene at the end of the frame; a background load
-/// reads and builds the scene over the following frames and switches when it is done. Objects marked to
+/// reads the scene in one frame, parses it in the next, builds one root object a frame after that (so no
+/// frame of a loading screen carries the whole scene, and its bar moves as the scene grows), binds, and
+/// switches at the end of the frame after. Objects marked to
 /// survive are kept and go on running; the scene-loaded notification carries the scene's build index.
 /// </summary>
 public sealed class SceneManager
@@ -51,6 +53,7 @@ public sealed class SceneManager
             op.Error = $"unknown scene '{name}'";
             return op;
         }
+        Abandon(_background);
         _background = op;
         return op;
     }
@@ -79,25 +82,52 @@ public sealed class SceneManager
             {
                 case 0:
                     op.Text = _runtime.Content.ReadSceneText(op.SceneName);
-                    op.Progress = 0.3f;
+                    op.Progress = ReadShare;
+                    op.Stage++;
                     break;
                 case 1:
-                    op.Built = _runtime.Content.BuildScene(op.SceneName, op.Text);
-                    op.Progress = 0.9f;
+                    op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, op.Text);
+                    op.Text = null;
+                    op.Progress = ParsedShare;
+                    op.Stage++;
+                    break;
+                case 2:
+                    var build = op.Build!;
+                    if (build.BuildNext())
+                    {
+                        op.Progress = ParsedShare + (BuiltShare - ParsedShare) * build.Built / Math.Max(1, build.Total);
+                        break;
+                    }
+                    op.Built = build.Finish();
+                    Abandon(op);
+                    op.Progress = BuiltShare;
+                    op.Stage++;
                     break;
                 default:
                     _pendingScene = op.SceneName;
                     _pendingBuilt = op.Built;
                     break;
             }
-            op.Stage++;
         }
         catch (ContentException e)
         {
+            Abandon(op);
             op.Error = e.Message;
             _background = null;
             _runtime.Log.Error($"loading scene '{op.SceneName}' failed: {e.Message}");
         }
+    }
+
+    // Shares of the loading bar: reading the file, parsing it, then the root objects built one by one.
+    private const float ReadShare = 0.05f;
+    private const float ParsedShare = 0.1f;
+    private const float BuiltShare = 0.95f;
+
+    // Frees the parsed file of a build that finished, failed or was replaced by another load.
+    private static void Abandon(SceneLoadOperation? op)
+    {
+        op?.Build?.Dispose();
+        if (op is not null) op.Build = null;
     }
 
     internal void ApplyPendingSwitch()

@@ -12,10 +12,11 @@ namespace RotaLivre.Engine.UI;
 public sealed class UiEventSystem : EngineSystem
 {
     private readonly List<(Graphic Graphic, int Canvas, int Index)> _order = new();
+    private readonly List<Canvas> _canvases = new();
     private Selectable? _pressed;
     private Selectable? _hovered;
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.UiEvents;
 
     /// <summary>Reads the system clipboard for paste; the window host sets it.</summary>
     public Func<string?>? Clipboard { get; set; }
@@ -100,19 +101,39 @@ public sealed class UiEventSystem : EngineSystem
     public IReadOnlyList<(Graphic Graphic, int Canvas, int Index)> DrawOrder()
     {
         _order.Clear();
-        var canvases = Runtime.FindObjectsOfType<Canvas>();
-        canvases.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : 0);
+        var canvases = _canvases;
+        Runtime.FindObjectsOfType(canvases);
+        SortBySortingOrder(canvases);
         for (var ci = 0; ci < canvases.Count; ci++) Collect(canvases[ci].Owner, ci);
         return _order;
     }
 
+    // Stable, so canvases of equal sorting order keep their scene order frame after frame (List.Sort is not).
+    private static void SortBySortingOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    // Index loops: this runs for every UI object twice a frame (hit test and drawing).
     private void Collect(SceneObject o, int canvas)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var c in o.Components)
-            if (c is Graphic g && g.IsActiveAndEnabled) _order.Add((g, canvas, _order.Count));
-        foreach (var child in o.Children)
-            if (child.GetComponent<Canvas>() is null) Collect(child, canvas);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled) _order.Add((g, canvas, _order.Count));
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<Canvas>() is null) Collect(children[i], canvas);
     }
 
     /// <summary>The control under a screen point, or null when nothing (or a plain graphic) is there.</summary>
@@ -142,16 +163,16 @@ public sealed class UiEventSystem : EngineSystem
     /// <summary>The first active, interactable button whose label text or object path matches.</summary>
     public Button? FindButton(string labelOrPath)
     {
-        foreach (var b in Runtime.FindObjectsOfType<Button>())
-            if (b.IsInteractable && (b.LabelText == labelOrPath || b.Owner.Path == labelOrPath)) return b;
+        foreach (var b in Runtime.ActiveComponentsOfType<Button>())
+            if (b.IsInteractable && (b.LabelText == labelOrPath || Core.ObjectIndex.HasPath(b.Owner, labelOrPath))) return b;
         return null;
     }
 
     /// <summary>The first active input field with the given object path.</summary>
     public InputField? FindInputField(string path)
     {
-        foreach (var f in Runtime.FindObjectsOfType<InputField>())
-            if (f.Owner.Path == path) return f;
+        foreach (var f in Runtime.ActiveComponentsOfType<InputField>())
+            if (Core.ObjectIndex.HasPath(f.Owner, path)) return f;
         return null;
     }
 }

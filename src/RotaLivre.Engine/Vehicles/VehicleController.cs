@@ -163,6 +163,9 @@ public sealed class VehicleController : Component, ICheckedOnLoad
         Set(FrontLeft, frontDrive, footBrake, steer);
         Set(BackRight, backDrive, backBrake, 0f);
         Set(BackLeft, backDrive, backBrake, 0f);
+        // The handbrake holds the back wheels still: they slide, and the back of the vehicle swings out in a turn.
+        if (BackRight is not null) BackRight.locked = handbrake;
+        if (BackLeft is not null) BackLeft.locked = handbrake;
     }
 
     private DriveCommand CurrentCommand()
@@ -189,7 +192,13 @@ public sealed class VehicleController : Component, ICheckedOnLoad
 
     protected internal override void OnDisable()
     {
-        foreach (var w in new[] { FrontRight, FrontLeft, BackRight, BackLeft }) Set(w, 0f, 0f, 0f);
+        // One call a wheel, not a loop over a new array: the garage switches its vehicles off and on every frame.
+        Set(FrontRight, 0f, 0f, 0f);
+        Set(FrontLeft, 0f, 0f, 0f);
+        Set(BackRight, 0f, 0f, 0f);
+        Set(BackLeft, 0f, 0f, 0f);
+        if (BackRight is not null) BackRight.locked = false;
+        if (BackLeft is not null) BackLeft.locked = false;
         if (_body is not null) _body.MaxLinearSpeed = float.PositiveInfinity;
     }
 }

@@ -39,6 +39,15 @@ public sealed class WheelCollider : Component
     [Desc("Friction coefficient of the tyre across its rolling direction.")]
     public float sidewaysGrip = 1.1f;
 
+    [Desc("Held still (a pulled handbrake): the wheel does not turn and its tyre slides. A sliding tyre's friction acts against the slide as a whole, so with the vehicle moving forward hardly any of it holds the wheel sideways, and the end of the vehicle it is on swings out in a turn.")]
+    public bool locked;
+
+    [Desc("Share of the forward grip a locked tyre keeps while it slides.")]
+    public float slidingGrip = 0.8f;
+
+    [Desc("Where the tyre forces push the body, as a share of the height of the centre of mass above the road: 1 at the centre of mass (the body never leans), 0 at the road (the body rolls in turns and pitches under braking and drive as far as the springs let it).")]
+    public float forceHeight = 1f;
+
     [Desc("Share of the load that resists rolling, even with no brake (tyre rolling resistance).")]
     public float rollingResistance = 0.015f;
 

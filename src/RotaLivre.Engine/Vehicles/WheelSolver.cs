@@ -9,8 +9,8 @@ namespace RotaLivre.Engine.Vehicles;
 /// One substep of the wheels of one body. Suspension: spring × compression + damper × compression speed, along
 /// the wheel's up axis at its mount, with a stiff bump stop past full travel. Tyres: a small impulse solver that
 /// cancels sideways slip and applies brakes up to what the tyre's grip allows (anticipating gravity, so a braked
-/// vehicle stands still on a slope), plus the drive force. Tyre forces act level with the centre of mass, so
-/// cornering never rolls the body over; the road's reaction goes to a dynamic body under the wheel.
+/// vehicle stands still on a slope), plus the drive force. Tyre forces act at the wheel's force height, between
+/// the road and the centre of mass, so the body leans on its springs; a locked wheel (handbrake) slides and keeps only part of its sideways grip. The road's reaction goes to a dynamic body under the wheel.
 /// </summary>
 internal static class WheelSolver
 {
@@ -73,7 +73,7 @@ internal static class WheelSolver
         for (var i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (!w.IsGrounded || w.motorTorque == 0f || !float.IsFinite(w.motorTorque)) continue;
+            if (!w.IsGrounded || w.locked || w.motorTorque == 0f || !float.IsFinite(w.motorTorque)) continue;
             Axes(w, orientation, out _, out var forward, out var app, jb);
             var limit = w.forwardGrip * w.Load * dt;
             var drive = Math.Clamp(w.motorTorque / w.UsableRadius * dt, -limit, limit);
@@ -89,6 +89,11 @@ internal static class WheelSolver
                 Axes(w, orientation, out var side, out var forward, out var app, jb);
                 var com = jb.Position.ToNumerics();
                 var arm = app - com;
+                if (w.locked)
+                {
+                    Slide(body, w, side, forward, app, arm, gravity, dt, ref sideTotal[i], ref brakeTotal[i]);
+                    continue;
+                }
 
                 var sideLimit = MathF.Max(w.sidewaysGrip, 0f) * w.Load * dt;
                 var slip = Vector3.Dot(body.PointVelocity(app), side) + Vector3.Dot(gravity, side) * dt;
@@ -109,6 +114,30 @@ internal static class WheelSolver
         }
     }
 
+    /// <summary>
+    /// A locked tyre: one friction impulse against the contact's whole slip, within the sliding grip, so it
+    /// stops the wheel where it can and otherwise drags against the direction the wheel slides in.
+    /// </summary>
+    private static void Slide(BodyBinding body, WheelCollider w, Vector3 side, Vector3 forward, Vector3 app, Vector3 arm,
+        Vector3 gravity, float dt, ref float sideTotal, ref float forwardTotal)
+    {
+        var jb = body.Body;
+        var velocity = body.PointVelocity(app) + gravity * dt;
+        var wantedSide = sideTotal - Vector3.Dot(velocity, side) * EffectiveMass(jb, jb.Mass, arm, side);
+        var wantedForward = forwardTotal - Vector3.Dot(velocity, forward) * EffectiveMass(jb, jb.Mass, arm, forward);
+        var share = float.IsFinite(w.slidingGrip) ? Math.Clamp(w.slidingGrip, 0f, 1f) : 1f;
+        var limit = MathF.Max(w.forwardGrip, 0f) * share * w.Load * dt;
+        var length = MathF.Sqrt(wantedSide * wantedSide + wantedForward * wantedForward);
+        if (length > limit && length > 0f)
+        {
+            wantedSide *= limit / length;
+            wantedForward *= limit / length;
+        }
+        Push(body, w, side * (wantedSide - sideTotal) + forward * (wantedForward - forwardTotal), app);
+        sideTotal = wantedSide;
+        forwardTotal = wantedForward;
+    }
+
     /// <summary>The wheel's sideways and rolling directions along the road, and where its tyre forces act.</summary>
     private static void Axes(WheelCollider w, Quaternion orientation, out Vector3 side, out Vector3 forward, out Vector3 app, Jitter2.Dynamics.RigidBody jb)
     {
@@ -122,7 +151,8 @@ internal static class WheelSolver
         side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.Transform(Vector3.UnitX, wheelRotation);
         forward = Vector3.Normalize(Vector3.Cross(side, normal));
         var com = jb.Position.ToNumerics();
-        app = w.ContactPoint + up * Vector3.Dot(com - w.ContactPoint, up);
+        var height = float.IsFinite(w.forceHeight) ? Math.Clamp(w.forceHeight, 0f, 1f) : 1f;
+        app = w.ContactPoint + up * (Vector3.Dot(com - w.ContactPoint, up) * height);
     }
 
     private static float EffectiveMass(Jitter2.Dynamics.RigidBody jb, float mass, Vector3 arm, Vector3 direction)
@@ -169,7 +199,9 @@ internal static class WheelSolver
         foreach (var w in body.Wheels)
         {
             var radius = w.UsableRadius;
-            if (w.IsGrounded)
+            if (w.locked)
+                w.AngularSpeed = 0f;
+            else if (w.IsGrounded)
             {
                 var heading = Vector3.Transform(Vector3.UnitZ, orientation * w.LocalRotation *
                     Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SafeSteer * Mathx.Rotations.Deg2Rad));

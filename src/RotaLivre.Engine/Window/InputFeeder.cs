@@ -6,7 +6,7 @@ namespace RotaLivre.Engine.Window;
 
 /// <summary>
 /// Copies the devices' state into the game's input each frame: every key, the mouse, typed characters and the
-/// first gamepad (left stick or pad for "Horizontal" and "Vertical", left trigger for "Aim"; its buttons for
+/// first gamepad (left stick or pad for "Horizontal" and "Vertical", left trigger for "Aim", right stick for "Mouse X" and "Mouse Y"; its buttons for
 /// "Sprint", "Jump" and "Aim Shoulder" only while a gamepad is plugged in, so on-screen controls keep theirs).
 /// </summary>
 internal sealed class InputFeeder : IDisposable
@@ -99,6 +99,9 @@ internal sealed class InputFeeder : IDisposable
         // Triggers rest at -1 and go to 1 when pulled.
         var aim = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) / 2;
         input.SetGamepadAxis("Aim", aim > 0.5f ? 1 : 0);
+        // The right stick looks around; stick up is negative, looking up is positive.
+        input.SetGamepadAxis("Mouse X", Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)));
+        input.SetGamepadAxis("Mouse Y", -Dead(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
         input.SetVirtualButton("Sprint", Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1));
         input.SetVirtualButton("Jump", Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
         input.SetVirtualButton("Aim Shoulder", Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1));
@@ -109,6 +112,8 @@ internal sealed class InputFeeder : IDisposable
         input.SetGamepadAxis("Horizontal", 0);
         input.SetGamepadAxis("Vertical", 0);
         input.SetGamepadAxis("Aim", 0);
+        input.SetGamepadAxis("Mouse X", 0);
+        input.SetGamepadAxis("Mouse Y", 0);
         input.SetVirtualButton("Sprint", false);
         input.SetVirtualButton("Jump", false);
         input.SetVirtualButton("Aim Shoulder", false);

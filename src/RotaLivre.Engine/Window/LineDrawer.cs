@@ -12,27 +12,36 @@ namespace RotaLivre.Engine.Window;
 internal sealed class LineDrawer
 {
     private const int TrianglesPerBatch = 1000;
-    private readonly Dictionary<LineRenderer, MeshData> _ribbons = new(ReferenceEqualityComparer.Instance);
+    // Each line's ribbon and its width function, made once: a method group turned into a delegate allocates each time.
+    private readonly Dictionary<LineRenderer, (MeshData Mesh, Func<float, float> Width)> _ribbons = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LineRenderer> _gone = new();
     private readonly List<Vector3> _points = new();
     private readonly HashSet<LineRenderer> _seen = new(ReferenceEqualityComparer.Instance);
 
     public void Draw(Camera camera, ViewFrustum frustum, Vector3 eye, IReadOnlyList<LineRenderer> lines, TextureCache textures, TextureQuality quality)
     {
         _seen.Clear();
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (!line.IsActiveAndEnabled || !camera.Draws(line.Owner.Layer) || line.positions.Length < 2) continue;
             _seen.Add(line);
-            if (!_ribbons.TryGetValue(line, out var mesh)) _ribbons[line] = mesh = new MeshData();
+            if (!_ribbons.TryGetValue(line, out var ribbon)) _ribbons[line] = ribbon = (new MeshData(), line.WidthAt);
+            var mesh = ribbon.Mesh;
             WorldPoints(line);
-            LineRibbonBuilder.Build(mesh, _points, line.WidthAt, line.alignment, line.Transform.Forward, eye, line.numCornerVertices, line.numCapVertices);
+            LineRibbonBuilder.Build(mesh, _points, ribbon.Width, line.alignment, line.Transform.Forward, eye, line.numCornerVertices, line.numCapVertices);
             if (mesh.TriangleCount == 0 || !Visible(mesh, frustum)) continue;
             var texture = line.material?.MainTexture is { } t ? textures.Get(t, quality) : TextureCache.White;
             Emit(mesh, texture, line.EffectiveColor.ToRaylib());
         }
         // Forget the ribbons of lines that were destroyed or hidden, so they do not pile up.
         if (_ribbons.Count > _seen.Count)
-            foreach (var gone in _ribbons.Keys.Where(k => !_seen.Contains(k)).ToList()) _ribbons.Remove(gone);
+        {
+            _gone.Clear();
+            foreach (var k in _ribbons.Keys)
+                if (!_seen.Contains(k)) _gone.Add(k);
+            foreach (var gone in _gone) _ribbons.Remove(gone);
+        }
     }
 
     private void WorldPoints(LineRenderer line)

@@ -21,10 +21,14 @@ public sealed class RaylibRenderer : EngineSystem
     private UiPainter? _ui;
     private RaylibGuiPainter? _gui;
     private RenderTexture2D? _sceneTarget;
+    // Reused every frame: the searches fill them, so drawing a steady frame allocates nothing.
     private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<LineRenderer> _lines = new();
     private string? _lastError;
 
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Rendering;
 
     public ScreenshotTaker Screenshots { get; private set; } = null!;
 
@@ -84,7 +88,7 @@ public sealed class RaylibRenderer : EngineSystem
         {
             Raylib.EndDrawing();
             FrameProfiler.Mark("swap");
-            FrameProfiler.EndFrame();
+            FrameProfiler.EndFrame(Runtime.Time.FrameCount);
         }
     }
 
@@ -100,18 +104,20 @@ public sealed class RaylibRenderer : EngineSystem
     private void DrawViews(QualityLevel quality)
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        _cameras.Clear();
-        _cameras.AddRange(Runtime.FindObjectsOfType<Camera>());
-        // Stable: cameras of equal depth keep their scene order.
-        var ordered = _cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.depth).ThenBy(x => x.i).Select(x => x.c).ToList();
-        var renderers = Runtime.FindObjectsOfType<MeshRenderer>();
-        var lights = Runtime.FindObjectsOfType<Light>();
-        var lines = Runtime.FindObjectsOfType<LineRenderer>();
-        _scene!.BeginFrame(renderers);
+        Runtime.FindObjectsOfType(_cameras);
+        CameraOrder.SortByDepth(_cameras);
+        var ordered = _cameras;
+        Runtime.FindObjectsOfType(_renderers);
+        Runtime.FindObjectsOfType(_lights);
+        Runtime.FindObjectsOfType(_lines);
+        var lights = _lights;
+        var lines = _lines;
+        _scene!.BeginFrame(_renderers);
         FrameProfiler.Mark("find");
 
-        foreach (var cam in ordered)
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var cam = ordered[i];
             if (cam.targetTexture is not { IsRenderTarget: true } target) continue;
             var rt = _textures!.Target(target);
             Raylib.BeginTextureMode(rt);
@@ -135,8 +141,8 @@ public sealed class RaylibRenderer : EngineSystem
             Raylib.BeginTextureMode(_sceneTarget.Value);
         }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var cam in ordered)
-            if (cam.targetTexture is null) DrawCamera(cam, w, h, quality, lights, lines);
+        for (var i = 0; i < ordered.Count; i++)
+            if (ordered[i].targetTexture is null) DrawCamera(ordered[i], w, h, quality, lights, lines);
         if (scaled)
         {
             Raylib.EndTextureMode();

@@ -60,12 +60,17 @@ internal sealed class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         _batching.Update(renderers);
-        foreach (var gone in _batching.Retired)
+        // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.
+        var retired = _batching.Retired;
+        for (var i = 0; i < retired.Count; i++)
         {
+            var gone = retired[i];
             if (_batchMeshes.Remove(gone, out var old)) Raylib.UnloadMesh(old.Mesh);
         }
-        foreach (var batch in _batching.Batches)
+        var batches = _batching.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (_batchMeshes.TryGetValue(batch, out var uploaded))
             {
                 if (uploaded.Version == batch.Version) continue;
@@ -141,7 +146,8 @@ internal sealed class SceneDrawer : IDisposable
                 : new Vector4(0, 0, 0, -2f);
         }
         l.FogColor = fogColor.Rgb();
-        l.FogRange = quality.Fog && (env?.fog ?? true) ? ToVector(env?.FogRange(camera.farClipPlane) ?? (camera.farClipPlane * 0.45f, camera.farClipPlane)) : Vector2.Zero;
+        // An orthographic view is a map or a plan: distance fog there would only wash out what lies below.
+        l.FogRange = quality.Fog && (env?.fog ?? true) && !camera.orthographic ? ToVector(env?.FogRange(camera.farClipPlane) ?? (camera.farClipPlane * 0.45f, camera.farClipPlane)) : Vector2.Zero;
     }
 
     private static Vector2 ToVector((float Start, float End) r) => new(r.Start, r.End);
@@ -150,8 +156,9 @@ internal sealed class SceneDrawer : IDisposable
     {
         foreach (var list in _groups.Values) list.Clear();
         _singles.Clear();
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsActiveAndEnabled || !camera.Draws(r.Owner.Layer)) continue;
             var world = r.Transform.LocalToWorld;
             var centre = world.Translation;
@@ -181,8 +188,10 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawBatches(Camera camera, ViewFrustum frustum, Vector3 eye, QualityLevel quality)
     {
         _visibleBatches.Clear();
-        foreach (var batch in _batching.Batches)
+        var batches = _batching.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (!camera.Draws(batch.Key.Layer) || !frustum.Intersects(batch.Centre, batch.Radius)) continue;
             _visibleBatches.Add((Vector3.DistanceSquared(eye, batch.Centre), batch));
         }

@@ -21,6 +21,10 @@ internal sealed class UiPainter
     private static readonly Color SliderFill = new(0.24f, 0.55f, 0.99f);
     private static readonly Color SliderHandle = new(0.97f, 0.97f, 0.98f);
 
+    // An empty text still places its caret on one empty line; shared, as texts are drawn every frame.
+    private static readonly string[] NoLines = { "" };
+    private readonly string[] _oneLine = new string[1];
+
     private readonly UiFont _font;
     private readonly TextureCache _textures;
     private readonly Dictionary<Graphic, Selectable> _tinted = new(ReferenceEqualityComparer.Instance);
@@ -42,8 +46,10 @@ internal sealed class UiPainter
         if (order.Count == 0) return;
         IndexControls(runtime);
         var scale = RectTransform.CanvasScale(runtime.Screen).Scale;
-        foreach (var (graphic, _, _) in order)
+        // Indexed: a foreach over the interface would box the list's enumerator every frame.
+        for (var i = 0; i < order.Count; i++)
         {
+            var graphic = order[i].Graphic;
             if (graphic.Rect is not { } rt) continue;
             var rect = rt.ScreenRect(runtime.Screen);
             var alpha = graphic.GroupAlpha;
@@ -70,7 +76,7 @@ internal sealed class UiPainter
         _tinted.Clear();
         _fieldTexts.Clear();
         _slidersDrawn.Clear();
-        foreach (var s in runtime.FindObjectsOfType<Selectable>())
+        foreach (var s in runtime.ActiveComponentsOfType<Selectable>())
         {
             var target = s.targetGraphic ?? s.Owner.GetComponent<Image>();
             if (target is not null) _tinted[target] = s;
@@ -194,7 +200,15 @@ internal sealed class UiPainter
             }
         }
         var size = MathF.Max(1, text.fontSize * scale);
-        var lines = shown.Length == 0 ? new[] { "" } : _font.Wrap(shown, size, rect.Width);
+        // A text that fits on one line (a speed, a price) needs no wrapping: no arrays for it, however often it changes.
+        string[] lines;
+        if (shown.Length == 0) lines = NoLines;
+        else if (!shown.Contains('\n') && _font.Measure(shown, size).X <= rect.Width)
+        {
+            _oneLine[0] = shown;
+            lines = _oneLine;
+        }
+        else lines = _font.Wrap(shown, size, rect.Width);
         var lineHeight = size * 1.15f;
         var total = lineHeight * lines.Length;
         var (h, v) = Placement(text.alignment);

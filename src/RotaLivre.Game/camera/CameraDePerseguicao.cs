@@ -10,7 +10,8 @@ namespace RotaLivre.Game;
 /// The chase rig: moves this object (the parent of the camera that carries <see cref="PosicCamera"/>) behind
 /// and above the vehicle being driven, fitted to its size, easing on position and heading, looking a little
 /// into turns, pulling back a little with speed, and pulled in front of walls so it never looks from inside a
-/// building. A key switches to a view from the bonnet and back.
+/// building. A key switches to a view from the bonnet and back. A hard hit of the vehicle shakes the rig for a
+/// moment (<see cref="Tremer"/>); the camera below it keeps its own nudges.
 /// </summary>
 public sealed class CameraDePerseguicao : Component
 {
@@ -37,6 +38,14 @@ public sealed class CameraDePerseguicao : Component
     [Desc("Whether the bonnet view is on.")]
     public bool vistaDoCapo;
 
+    [Desc("How far a full-strength hit throws the view, in metres.")]
+    public float amplitudeTremor = 0.3f;
+    [Desc("How long a hit shakes the view, in seconds.")]
+    public float duracaoTremor = 0.4f;
+
+    private float _tremor;
+    private float _tempoTremor;
+    private Vector3 _deslocamento;
     private SceneObject? _alvo;
     private Rigidbody? _corpo;
     private MedidasDoVeiculo _medidas = MedidasDoVeiculo.Padrao;
@@ -46,7 +55,44 @@ public sealed class CameraDePerseguicao : Component
     /// <summary>The size the rig is framing now, for tests and the HUD.</summary>
     public MedidasDoVeiculo Medidas => _medidas;
 
+    /// <summary>Shakes the view, from 0 (nothing) to 1 (the hardest hit); a stronger hit takes over a weaker one.</summary>
+    public void Tremer(float forca)
+    {
+        if (!(forca > 0f)) return;
+        _tremor = MathF.Max(_tremor, MathF.Min(forca, 1f));
+        _tempoTremor = 0f;
+    }
+
+    /// <summary>The rig's shake offset now, for tests.</summary>
+    public Vector3 Tremor => _deslocamento;
+
     protected override void LateUpdate()
+    {
+        // The shake is laid over the rig's own place and taken off again before it is worked out anew.
+        Transform.Position -= _deslocamento;
+        _deslocamento = Vector3.Zero;
+        Seguir();
+        Sacudir(Runtime.Time.DeltaTime);
+    }
+
+    private void Sacudir(float dt)
+    {
+        if (_tremor <= 0f) return;
+        _tempoTremor += dt;
+        var resta = 1f - _tempoTremor / MathF.Max(duracaoTremor, 1e-3f);
+        if (resta <= 0f)
+        {
+            _tremor = 0f;
+            return;
+        }
+        var t = _tempoTremor;
+        var a = amplitudeTremor * _tremor * resta * resta;
+        // Incommensurate sines: a jolt that does not look like a regular wobble.
+        _deslocamento = new Vector3(MathF.Sin(t * 71f), MathF.Sin(t * 53f + 1.3f), MathF.Sin(t * 37f + 2.1f) * 0.5f) * a;
+        Transform.Position += _deslocamento;
+    }
+
+    private void Seguir()
     {
         if (Runtime.Input.GetKeyDown(teclaVista)) vistaDoCapo = !vistaDoCapo;
         var alvo = Alvo();

@@ -70,8 +70,17 @@ public sealed class PainelDeConducao : Component
         if (mostrador is not null) mostrador.fillAmount = Math.Clamp(kmh / MathF.Max(1f, velocidadeMaxima), 0f, 1f);
         if (kmh == _kmhMostrado || velocidade is null) return;
         _kmhMostrado = kmh;
-        velocidade.text = kmh.ToString(Runtime.Culture);
+        velocidade.text = TextoDaVelocidade(kmh);
     }
+
+    // Each speed's text is made once: while the vehicle speeds up or slows down the number changes every few
+    // frames, and the frame should not allocate for it.
+    private readonly string?[] _textosDeVelocidade = new string?[400];
+
+    private string TextoDaVelocidade(int kmh) =>
+        kmh >= 0 && kmh < _textosDeVelocidade.Length
+            ? _textosDeVelocidade[kmh] ??= kmh.ToString(Runtime.Culture)
+            : kmh.ToString(Runtime.Culture);
 
     private void MostrarManobra(SceneObject? jogador, float velocidadeMs)
     {

@@ -20,11 +20,12 @@ public static class TeclasDeConducao
 
     /// <summary>Keys read elsewhere that no driving control may take.</summary>
     public static readonly Key[] Reservadas =
-    {
+    [
         Key.E, Key.T, Key.Escape, Key.F1, Key.F11, Key.F12, Key.C, Key.J, Key.M, Key.R, Key.Space, Key.B, Key.F, Key.H,
         Key.PageUp, Key.PageDown, Key.Home, Key.End, Key.Insert, Key.Delete, Key.Return, Key.Backspace,
         Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow,
-    };
+        .. EquipamentoDoVeiculo.TeclasPadrao,
+    ];
 
     /// <summary>The key a control is bound to now: the stored one when it is valid, else the default.</summary>
     public static Key Atual(Runtime runtime, AcaoDeConducao acao)

@@ -13,6 +13,8 @@ public static class GameSounds
         sounds.Add("porta-fechar", DoorSounds.Shut);
         sounds.Add("clique", ClickSound.Create);
         sounds.Add("seta", IndicatorTickSound.Create);
+        sounds.Add("estouro", TyreBurstSound.Create);
+        sounds.Add("batida", ImpactThudSound.Create);
         sounds.Add("musica-garagem", () => MusicLoop.Render(MusicArrangements.Garage, seed: 100));
         sounds.Add("musica-som", () => MusicLoop.Render(MusicArrangements.SoundSystem, seed: 128));
     }

@@ -4,7 +4,9 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The game's textures drawn in code: "proc/faixa" (asphalt with lane markings), "proc/ceu" (the sky panorama)
-/// and the wheel rims "proc/aro-1" to "proc/aro-24", each its own pattern.
+/// the wheel rims "proc/aro-1" to "proc/aro-24", each its own pattern, the crosswalk "proc/zebra", the blob
+/// shadow under vehicles "proc/sombra" and the
+/// building facades "proc/janelas-CxR" of the grids in <see cref="FacadeTexture.Grids"/>.
 /// </summary>
 public static class GameTextures
 {
@@ -15,6 +17,10 @@ public static class GameTextures
     {
         textures.Add("faixa", () => RoadMarkingTexture.Draw(64, 256));
         textures.Add("ceu", () => SkyPanoramaTexture.Draw(512, 256));
+        textures.Add("mira", () => CrosshairTexture.Draw(32));
         textures.AddNumbered(RimName, RimCount, rim => RimPatterns.Create(rim, 128));
+        textures.Add("zebra", () => CrosswalkTexture.Draw(64, 64, 8));
+        textures.Add("sombra", () => BlobShadowTexture.Draw(64));
+        foreach (var (columns, rows) in FacadeTexture.Grids) textures.Add(FacadeTexture.Name(columns, rows), () => FacadeTexture.Draw(columns, rows));
     }
 }

@@ -31,8 +31,11 @@ public static class RotaLivreGame
         setup.Content.Checks.Add(new GpsBakeCheck());
         setup.Content.Checks.Add(new VerificacaoCodigo());
         setup.Content.Checks.Add(new VerificacaoTrafego());
+        setup.Content.Checks.Add(new VerificacaoAPe());
         setup.Content.Checks.Add(new VerificacaoEntregas());
         setup.Content.AddSettingsFile(ConfiguracaoMultas.Arquivo, ConfiguracaoMultas.Ler, () => ConfiguracaoMultas.Padrao);
+        setup.Content.Checks.Add(new MundoAtualCheck());
+        setup.Content.Checks.Add(new VerificacaoMundo());
         setup.BeforeFirstScene.Add(new DadosEmQualquerCena());
     }
 }

@@ -12,6 +12,8 @@ public static class ChavesSalvas
     public const string Dinheiro = "Dinheiro";
     public const string GraficoIniciar = "graficoiniciar";
     public const string FardaCamera = "fardacamera";
+    /// <summary>The falling top speed of a flat tyre, written while the tyre is flat and read by nothing.</summary>
+    public const string Pneu = "Pneu";
     public const string SuspFixa = "SuspFixa", SuspMedia = "SuspMedia", SuspBaixa = "SuspBaixa", SuspOriginal = "SuspOriginal";
     public const string UsarFixa = "UsarFixa", UsarMedia = "UsarMedia", UsarBaixa = "UsarBaixa", UsarOriginal = "UsarOriginal";
 

@@ -1,6 +1,9 @@
+using RotaLivre.Testing;
+
 namespace RotaLivre.Engine.Tests.Core;
 
-[Collection(nameof(RecorderJournal))]
+// The recorders write to one static journal: these tests run one at a time, in the shared collection.
+[Collection(SharedState.Collection)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly TestContent _content = new("Main");
@@ -82,6 +85,3 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(41, Recorder.Journal.Count(e => e.StartsWith("A.FixedUpdate")));
     }
 }
-
-[CollectionDefinition(nameof(RecorderJournal))]
-public sealed class RecorderJournal { }

@@ -51,6 +51,31 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_background_load_builds_one_root_object_a_frame_and_references_across_roots_still_bind()
+    {
+        // Six roots; the last one refers to the first, which was built frames earlier.
+        var roots = string.Join(", ", Enumerable.Range(1, 5).Select(i => $$"""{"name": "R{{i}}", "tag": "Nova"}"""));
+        const string last = """{"name": "Ultima", "tag": "Nova", "components": [{"type": "Fields", "alvo": {"ref": "R1"}}]}""";
+        _content.Scene("Dois", $"[ {roots}, {last} ]");
+        using var rt = _content.Runtime("Um");
+        var op = rt.Scenes.LoadSceneAsync("Dois");
+        var progress = new List<float>();
+        while (!op.IsDone)
+        {
+            Assert.True(progress.Count < 20, "the load never finished");
+            Assert.Empty(rt.FindObjectsWithTag("Nova"));
+            rt.Frame(1f / 60);
+            progress.Add(op.Progress);
+        }
+        Assert.Null(op.Error);
+        // Read, parse, six roots, then the switch: the bar takes at least eight steps and never goes back.
+        Assert.True(progress.Distinct().Count() >= 8, $"progress went {string.Join(", ", progress)}");
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(6, rt.FindObjectsWithTag("Nova").Length);
+        Assert.Same(rt.Find("R1"), rt.Find("Ultima")!.GetComponent<Fields>()!.alvo);
+    }
+
+    [Fact]
     public void Loading_an_unknown_or_broken_scene_keeps_the_current_one_and_logs_why()
     {
         _content.Write("scenes/Quebrada.scene.json", """{"objects": [ {"name": "X", "components": [{"type": "NaoExiste"}]} ]}""");

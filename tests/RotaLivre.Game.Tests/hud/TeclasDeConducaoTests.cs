@@ -79,6 +79,8 @@ public sealed class TeclasDeConducaoTests : IDisposable
     [InlineData(Key.T, "A tecla T já é usada pelo jogo")]
     [InlineData(Key.C, "A tecla C já é usada pelo jogo")]
     [InlineData(Key.LeftShift, "A tecla LeftShift já é usada pelo jogo")]
+    [InlineData(Key.Y, "A tecla Y já é usada pelo jogo")]
+    [InlineData(Key.P, "A tecla P já é usada pelo jogo")]
     [InlineData(Key.D, "A tecla D já é usada em \"Direita\"")]
     public void A_key_the_game_reads_elsewhere_is_refused_with_the_reason(Key tecla, string motivo)
     {

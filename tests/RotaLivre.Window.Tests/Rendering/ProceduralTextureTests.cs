@@ -43,6 +43,35 @@ public sealed class ProceduralTextureTests
         Assert.True(gap.R < 100, "between dashes the asphalt shows");
     }
 
+    [Theory]
+    [InlineData(6, 3)]
+    [InlineData(10, 24)]
+    public void A_facade_has_one_dark_or_lit_window_per_cell_of_its_grid_in_a_light_wall(int columns, int rows)
+    {
+        var t = Textures.Create($"proc/janelas-{columns}x{rows}");
+        Assert.Equal(columns * 16, t.Width);
+        Assert.Equal(rows * 16, t.Height);
+        byte Red(int x, int y) => t.Pixels[(y * t.Width + x) * 4];
+        byte Blue(int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 2];
+        for (var c = 0; c < columns; c++)
+        for (var r = 0; r < rows; r++)
+        {
+            Assert.True(Red(c * 16 + 1, r * 16 + 1) > 200, "wall between the windows");
+            var (x, y) = (c * 16 + 8, r * 16 + 10);
+            Assert.True(Red(x, y) < 100 || Blue(x, y) < 200, $"window {c},{r} is neither dark glass nor lit");
+        }
+    }
+
+    [Fact]
+    public void The_crosswalk_alternates_white_stripes_and_asphalt_across_its_width()
+    {
+        var t = Textures.Create("proc/zebra");
+        byte At(int x) => t.Pixels[(t.Height / 2 * t.Width + x) * 4];
+        Assert.True(At(1) > 200);
+        Assert.True(At(6) < 100);
+        Assert.True(At(9) > 200);
+    }
+
     [Fact]
     public void The_same_name_gives_the_same_pixels()
     {
@@ -54,6 +83,8 @@ public sealed class ProceduralTextureTests
     [InlineData("proc/aro-25")]
     [InlineData("proc/aro-x")]
     [InlineData("proc/nuvem")]
+    [InlineData("proc/janelas-0x3")]
+    [InlineData("proc/janelas-7x3")]
     public void Unknown_procedural_names_list_the_known_ones(string name)
     {
         var e = Assert.Throws<ContentException>(() => Textures.Create(name));

@@ -171,6 +171,50 @@ public sealed class StaticBatchingTests
         Assert.Equal(new[] { glass, lamp, fading }.OrderBy(r => r.Owner.Name), _batching.Dynamic.OrderBy(r => r.Owner.Name));
     }
 
+    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body" };
+
+    [Theory]
+    [MemberData(nameof(WaysToStayOut))]
+    public void Renderers_flagged_or_on_a_body_stay_out_of_batches_however_long_they_rest(string how)
+    {
+        var resting = Box("Parado", new Vector3(2, 0, 0));
+        var o = new SceneObject("Veiculo");
+        var carrier = o;
+        if (how == "under a body")
+        {
+            carrier = new SceneObject("Carroceria");
+            carrier.SetParent(o, keepWorldPose: false);
+        }
+        var r = carrier.AddComponent<MeshRenderer>();
+        r.material = _grey;
+        r.neverBatch = how == "flag";
+        if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
+        if (how == "dynamic body") o.GetComponent<RotaLivre.Engine.Physics.Rigidbody>()!.useGravity = false;
+        _runtime.Register(new[] { o }, "Teste");
+
+        Frames(StaticBatching.SettleFrames * 10);
+
+        Assert.True(_batching.IsBatched(resting));
+        Assert.False(_batching.IsBatched(r));
+        Assert.Contains(r, _batching.Dynamic);
+        Assert.Equal(1, Assert.Single(_batching.Batches).Count);
+    }
+
+    [Fact]
+    public void A_batched_renderer_that_is_flagged_leaves_its_batch_at_once()
+    {
+        var r = Box("Semaforo", Vector3.Zero);
+        Box("Poste", new Vector3(2, 0, 0));
+        Settle();
+        Assert.True(_batching.IsBatched(r));
+
+        r.neverBatch = true;
+        Frames(1);
+
+        Assert.False(_batching.IsBatched(r));
+        Assert.Equal(1, Assert.Single(_batching.Batches).Count);
+    }
+
     [Fact]
     public void Layers_and_far_apart_cells_get_batches_of_their_own()
     {

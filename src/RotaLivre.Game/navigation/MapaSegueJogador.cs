@@ -1,0 +1,84 @@
+using RotaLivre.Engine.Core;
+using RotaLivre.Engine.Input;
+using RotaLivre.Engine.Mathx;
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// The map camera over the player: north up (or turning with the player), closer in town and farther out at
+/// highway speed; the key opens the map full screen, north up, at a scale that shows the whole world, and closes it again.
+/// </summary>
+public sealed class MapaSegueJogador : Component
+{
+    [Desc("The map camera, looking straight down.")]
+    public Camera? camera;
+    [Desc("What the map follows: the marker on the vehicle being driven.")]
+    public Transform? alvo;
+    [Desc("The key that opens and closes the full-screen map.")]
+    public Key tecla = Key.M;
+    [Desc("Half the height the corner map shows standing still, metres.")]
+    public float alcancePerto = 120f;
+    [Desc("Half the height the corner map shows at highway speed, metres.")]
+    public float alcanceLonge = 320f;
+    [Desc("The speed, metres a second, from which the corner map is zoomed out all the way.")]
+    public float velocidadeLonge = 25f;
+    [Desc("Half the height of the world the full-screen map shows, metres (generate-world sets it).")]
+    public float alcanceMundo = 1500f;
+    [Desc("The middle of the full-screen map, [x, z] (generate-world sets it).")]
+    public System.Numerics.Vector2 centroMundo;
+    [Desc("Height of the map camera above the ground, metres.")]
+    public float altura = 400f;
+    [Desc("Whether the map is full screen now.")]
+    public bool telaCheia;
+    [Desc("The corner map turns with the player, the way ahead at the top, instead of keeping north up.")]
+    public bool rumoParaCima;
+    [Desc("Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).")]
+    public Vector4Rect canto;
+    [Desc("Where the full-screen map is drawn: left of the trips panel, between the top bar and the driving HUD.")]
+    public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.69f, 0.7f);
+
+    private Vector4Rect _cantoOriginal;
+    private System.Numerics.Vector3? _ultima;
+    private float _alcance;
+
+    protected override void Start()
+    {
+        if (camera is null) return;
+        _cantoOriginal = canto.width > 0 ? canto : camera.viewport;
+        camera.viewport = _cantoOriginal;
+        _alcance = alcancePerto;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (camera is null || alvo is null) return;
+        if (Runtime.Input.GetKeyDown(tecla)) telaCheia = !telaCheia;
+        var p = alvo.Position;
+        var dt = Runtime.Time.DeltaTime;
+        var velocidade = _ultima is { } u && dt > 0 ? new System.Numerics.Vector2(p.X - u.X, p.Z - u.Z).Length() / dt : 0f;
+        _ultima = p;
+        var desejado = alcancePerto + (alcanceLonge - alcancePerto) * Math.Clamp(velocidade / velocidadeLonge, 0f, 1f);
+        _alcance += (desejado - _alcance) * Math.Clamp(dt * 1.5f, 0f, 1f); // zoom eases, so the map does not pump
+        if (telaCheia)
+        {
+            camera.viewport = telaCheiaArea;
+            camera.orthographicSize = alcanceMundo;
+            camera.Transform.Position = new System.Numerics.Vector3(centroMundo.X, altura, centroMundo.Y);
+        }
+        else
+        {
+            camera.viewport = _cantoOriginal;
+            camera.orthographicSize = _alcance;
+            camera.Transform.Position = new System.Numerics.Vector3(p.X, altura, p.Z);
+        }
+        var giro = 0f;
+        if (rumoParaCima && !telaCheia)
+        {
+            var frente = alvo.Forward;
+            if (frente.X * frente.X + frente.Z * frente.Z > 1e-6f) giro = MathF.Atan2(frente.X, frente.Z) * Rotations.Rad2Deg;
+        }
+        camera.Transform.Rotation = Rotations.Euler(90, giro, 0);
+        camera.farClipPlane = altura + 100f;
+    }
+}
