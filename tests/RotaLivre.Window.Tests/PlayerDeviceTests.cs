@@ -78,17 +78,21 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
         var run = _game.Start(display, _game.Folder, "--scene", "Cidade", "--seed", "11", "--script", script,
             "--record", recording, "--dump-scene", original);
         WaitForTheWindow(run);
-        Thread.Sleep(1000);
+        // Keys pressed and released inside one long first frame (shaders compiling on a busy machine) never show
+        // as held; the recorded click says the game is past it and stepping frames.
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (DateTime.UtcNow < deadline && !run.HasExited && !ReadShared(recording).Contains("click "))
+            Thread.Sleep(50);
         using (var input = new FakeInput(display))
         {
+            input.MoveTo(640, 360); // the keyboard goes to the window under the pointer
             input.HoldKey('w', 1500);
             input.HoldKey('a', 400);
         }
         var result = run.Finish();
         Assert.True(result.ExitCode == 0, result.ToString());
         var recorded = File.ReadAllText(recording);
-        Assert.Contains("hold W ", recorded);
-        Assert.Contains("hold A ", recorded);
+        Assert.True(recorded.Contains("hold W ") && recorded.Contains("hold A "), $"the keys are not in the recording:\n{recorded}\n{File.ReadAllText(_game.File("rota-livre.log"))}");
 
         foreach (var (name, window) in new[] { ("headless", false), ("window", true) })
         {
