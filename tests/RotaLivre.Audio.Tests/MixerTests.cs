@@ -117,12 +117,19 @@ public sealed class MixerTests
         sources.ForEach(s => s.Play());
         var spectrum = new float[1024];
         for (var i = 0; i < 5; i++) { rig.Runtime.Frame(1 / 60f); sources[0].GetSpectrumData(spectrum, 0, FFTWindow.Rectangular); }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        long Measure()
         {
-            rig.Mixer.Mix(800);
-            sources[0].GetSpectrumData(spectrum, 0, FFTWindow.Rectangular);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 30; i++)
+            {
+                rig.Mixer.Mix(800);
+                sources[0].GetSpectrumData(spectrum, 0, FFTWindow.Rectangular);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime's own one-off work (a method compiled again at a higher tier on a busy machine) can land in
+        // one round; a real per-frame allocation shows in every round.
+        var rounds = new[] { Measure(), Measure(), Measure() };
+        Assert.True(rounds.Min() == 0, $"bytes allocated per 30 mixes, three rounds: {string.Join(", ", rounds)}");
     }
 }

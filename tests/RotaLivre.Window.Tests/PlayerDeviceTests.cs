@@ -26,7 +26,7 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
     {
         var display = RequireDisplay();
         var dump = _game.File("dump.json");
-        var script = _game.Write("script.txt", $"at 3 dump {dump}\nat 3.1 quit\n");
+        var script = _game.Write("script.txt", $"at 0.5 dump {Ready}\nat 3 dump {dump}\nat 3.1 quit\n");
 
         var run = _game.Start(display, _game.Folder, "--scene", "TesteJanela", "--script", script);
         WaitForTheWindow(run);
@@ -45,7 +45,7 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
     {
         var display = RequireDisplay();
         var working = Directory.CreateDirectory(_game.File("pasta-de-trabalho")).FullName;
-        var script = _game.Write("script.txt", "at 3 quit\n");
+        var script = _game.Write("script.txt", $"at 0.5 dump {Ready}\nat 3 quit\n");
 
         var run = _game.Start(display, working, "--scene", "Garagem", "--script", script);
         WaitForTheWindow(run);
@@ -73,16 +73,13 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
         var recording = _game.File("gravacao.txt");
         var original = _game.File("original.json");
         // The script only picks the city and ends the run; the driving comes from the X server's keyboard.
-        var script = _game.Write("script.txt", "at 0.5 click \"São Paulo\"\nat 7 quit\n");
+        var script = _game.Write("script.txt", $"at 0.5 dump {Ready}\nat 0.6 click \"São Paulo\"\nat 7 quit\n");
 
         var run = _game.Start(display, _game.Folder, "--scene", "Cidade", "--seed", "11", "--script", script,
             "--record", recording, "--dump-scene", original);
-        WaitForTheWindow(run);
         // Keys pressed and released inside one long first frame (shaders compiling on a busy machine) never show
-        // as held; the recorded click says the game is past it and stepping frames.
-        var deadline = DateTime.UtcNow.AddMinutes(1);
-        while (DateTime.UtcNow < deadline && !run.HasExited && !ReadShared(recording).Contains("click "))
-            Thread.Sleep(50);
+        // as held, so they go in once the scene is stepping frames.
+        WaitForTheWindow(run);
         using (var input = new FakeInput(display))
         {
             input.MoveTo(640, 360); // the keyboard goes to the window under the pointer
@@ -106,25 +103,23 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
             Assert.True(File.ReadAllText(original) == File.ReadAllText(dump), $"the {name} replay ended in another scene\n{recorded}");
         }
     }
+    /// <summary>Written by the game's script once the scene has run half a second of frames: the window is up and drawn.</summary>
+    private string Ready => _game.File("pronto.json");
 
     private void WaitForTheWindow(GameWindowProcess.Running run)
     {
+        // A busy machine can take seconds between opening the window and drawing the scene, so wait for the
+        // script's own mark rather than for the window's log line.
         var deadline = DateTime.UtcNow.AddMinutes(1);
         while (DateTime.UtcNow < deadline && !run.HasExited)
         {
-            if (File.Exists(_game.File("rota-livre.log")) && ReadShared(_game.File("rota-livre.log")).Contains("window "))
+            if (File.Exists(Ready) && new FileInfo(Ready).Length > 0)
             {
-                Thread.Sleep(300); // a few frames in
+                Thread.Sleep(100);
                 return;
             }
             Thread.Sleep(50);
         }
         Assert.Fail("the game window did not open: " + (run.HasExited ? run.Finish().ToString() : "timed out"));
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

@@ -14,9 +14,17 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
     /// <summary>Largest file a download may bring; a skin image is far smaller.</summary>
     public const long MaxDownloadBytes = 8 * 1024 * 1024;
 
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    /// <summary>Longest a download may take, headers and body together; a stalled server fails it then.</summary>
+    public static readonly TimeSpan DefaultDownloadTimeout = TimeSpan.FromSeconds(15);
 
-    public SystemDeviceServices(IAdNetwork? ads = null) => Ads = ads ?? new SimulatedAdNetwork();
+    private readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private readonly TimeSpan _downloadTimeout;
+
+    public SystemDeviceServices(IAdNetwork? ads = null, TimeSpan? downloadTimeout = null)
+    {
+        Ads = ads ?? new SimulatedAdNetwork();
+        _downloadTimeout = downloadTimeout ?? DefaultDownloadTimeout;
+    }
 
     public IAdNetwork Ads { get; }
 
@@ -65,21 +73,27 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
         }
         _ = Task.Run(async () =>
         {
+            // The client's own timeout ends at the headers; this one also covers a body that trickles or stalls.
+            using var deadline = new CancellationTokenSource(_downloadTimeout);
             try
             {
-                using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+                using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
                 if (!response.IsSuccessStatusCode) { request.Fail($"HTTP {(int)response.StatusCode} from {url}"); return; }
                 if (response.Content.Headers.ContentLength > MaxDownloadBytes) { request.Fail($"{url} is larger than {MaxDownloadBytes} bytes"); return; }
-                await using var stream = await response.Content.ReadAsStreamAsync();
+                await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token);
                 using var buffer = new MemoryStream();
                 var chunk = new byte[81920];
                 int read;
-                while ((read = await stream.ReadAsync(chunk)) > 0)
+                while ((read = await stream.ReadAsync(chunk, deadline.Token)) > 0)
                 {
                     if (buffer.Length + read > MaxDownloadBytes) { request.Fail($"{url} is larger than {MaxDownloadBytes} bytes"); return; }
                     buffer.Write(chunk, 0, read);
                 }
                 request.Complete(buffer.ToArray());
+            }
+            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+            {
+                request.Fail($"download of {url} took longer than {_downloadTimeout.TotalSeconds:0.#} s");
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {

@@ -279,9 +279,26 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Farther than this from the origin, or wider than this, a collider is a content mistake, not scenery.</summary>
+    internal const float WorldLimit = 1_000_000f;
+
+    /// <summary>
+    /// The physics' spatial tree refuses boxes of astronomical size (a scale of 1e30 threw from deep inside
+    /// it): such a collider is left out with a message rather than taking the game down.
+    /// </summary>
+    internal static string? OutsideTheWorld(Collider c)
+    {
+        var bounds = c.Bounds;
+        if (!JitterMath.IsFinite(bounds.Center) || !JitterMath.IsFinite(bounds.Extents))
+            return $"its world box ({bounds}) is not finite (check the scale of the object and its parents)";
+        if (JitterMath.MaxAbs(bounds.Center) > WorldLimit || JitterMath.MaxAbs(bounds.Extents) > WorldLimit)
+            return $"its world box ({bounds}) reaches beyond {WorldLimit:N0} m (check its size and the scale of the object and its parents)";
+        return null;
+    }
+
     private void BindCollider(Collider c, int reuseId = 0)
     {
-        if (c.Validate() is { } problem)
+        if ((c.Validate() ?? OutsideTheWorld(c)) is { } problem)
         {
             if (_reportedInvalid.Add(c))
                 Runtime.Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': {problem}; the collider is left out of the physics");
