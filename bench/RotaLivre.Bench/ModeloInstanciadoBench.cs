@@ -11,7 +11,8 @@ namespace RotaLivre.Bench;
 /// 200 traffic-like vehicles (the shipped sedan: body, colliders, controller, four wheels, 30-odd parts) brought
 /// into a running game and destroyed again, as traffic spawning does: copies of the template built once, against
 /// parsing and binding its JSON for every vehicle; the builds alone (detached trees); and the destroy of all 200 in
-/// one frame on its own. Targets: the copy well under the JSON build; the destroy about 1 ms.
+/// one frame on its own (and with the physics' part of it, at the frame's end). Targets: the copy well under the
+/// JSON build; the destroy under 1 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class ModeloInstanciadoBench
@@ -77,7 +78,7 @@ public class ModeloInstanciadoBench
         DestruirTodos();
     }
 
-    [IterationSetup(Target = nameof(DestruirNumQuadro))]
+    [IterationSetup(Targets = new[] { nameof(DestruirNumQuadro), nameof(DestruirComAFisica) })]
     public void Criar()
     {
         for (var i = 0; i < Veiculos; i++) _vivos[i] = _runtime.Instantiate(Modelo, new Vector3(i * 6, 0, 0), Quaternion.Identity);
@@ -88,6 +89,16 @@ public class ModeloInstanciadoBench
     [Benchmark(Description = "destroying 200 vehicles in one frame")]
     [InvocationCount(1)]
     public void DestruirNumQuadro() => DestruirTodos();
+
+    [Benchmark(Description = "destroying 200 vehicles in one frame, their bodies leaving the physics too")]
+    [InvocationCount(1)]
+    public void DestruirComAFisica()
+    {
+        DestruirTodos();
+        // The end of the frame, where switched-off bodies and colliders leave the physics world.
+        var sistemas = _runtime.Systems;
+        for (var i = 0; i < sistemas.Count; i++) sistemas[i].EndFrame();
+    }
 
     private void DestruirTodos()
     {

@@ -53,7 +53,7 @@ public static class Launcher
         // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
         options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
-        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value));
+        using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value), options.Offline);
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -130,6 +130,42 @@ public sealed class SpectrumTests
         Assert.True(spectrum[43] < 0.02f, $"the old 1 kHz tone still reads {spectrum[43]}");
     }
 
+    public static TheoryData<string, Action<AudioSource>> Leavers => new()
+    {
+        { "object destroyed", s => s.Runtime.Destroy(s.Owner) },
+        { "object switched off, then on again silent a frame later", s =>
+            {
+                s.Owner.SetActive(false);
+                s.Runtime.Frame(0.02f);
+                s.loop = false;
+                s.Owner.SetActive(true);
+            } },
+    };
+
+    // Traffic vehicles come and go: a newcomer takes over the recording of one that left, and must neither
+    // show what that one played nor allocate a new recording for its first sound.
+    [Theory]
+    [MemberData(nameof(Leavers))]
+    public void A_source_that_starts_after_another_left_shows_only_its_own_sound_and_allocates_no_recording(string _, Action<AudioSource> leave)
+    {
+        using var rig = new AudioRig();
+        var loud = rig.Source(Clips.Tone(1000, 2, amplitude: 1f), s => s.loop = true, "Antigo");
+        loud.Play();
+        rig.Step(10);
+        leave(loud);
+        rig.Step(1);
+        var newcomer = rig.Source(Clips.Tone(100, 2), s => s.loop = true, "Novo");
+        newcomer.Play();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Mixer.Mix(960);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        rig.Step(1);
+        var spectrum = new float[1024];
+        newcomer.GetSpectrumData(spectrum, 0, FFTWindow.Rectangular);
+        Assert.Equal(4, Clips.Peak(spectrum));
+        Assert.True(spectrum[43] < 0.02f, $"the other source's 1 kHz tone reads {spectrum[43]}");
+    }
+
     [Fact]
     public void Asking_many_times_in_a_frame_transforms_once_and_allocates_nothing()
     {

@@ -49,6 +49,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("settings/qualidade.json", "\"default\": 3", "\"default\": 9", "validate", "at $.default")]
     [InlineData("settings/qualidade.json", "\"levels\": [", "\"levels\": [[", "--headless", "malformed JSON")]
     [InlineData("settings/codigo.json", null, null, "validate", "does not exist")]
+    [InlineData("settings/links.json", "\"https://www.youtube.com/@rotalivrejogo\"", "\"file:///etc/passwd\"", "validate", "at $.youtube")]
+    [InlineData("settings/links.json", "\"https://www.instagram.com/rotalivrejogo\"", "\"http://www.instagram.com/rotalivrejogo\"", "--headless", "at $.instagram")]
+    [InlineData("settings/anuncios.json", "\"ca-app-pub-3940256099942544/1033173712\"", "\"1033173712\"", "validate", "at $.interstitialID")]
+    [InlineData("settings/anuncios.json", "\"palavraChave\": \"caminhao\"", "\"palavraChave\": \"\"", "validate", "at $.palavraChave")]
     public void The_games_own_settings_and_checks_catch_a_broken_copy(string file, string? find, string? replace, string command, string problem)
     {
         var copy = _game.File("content");
@@ -66,6 +70,23 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(r.ExitCode == 1, r.ToString());
         Assert.Contains(Path.GetFileName(file), r.Errors);
         Assert.Contains(problem, r.Errors);
+    }
+
+    [Fact]
+    public void Offline_hides_the_link_buttons_and_every_ad_load_fails_for_the_whole_run()
+    {
+        var dump = _game.File("cena.json");
+        var script = _game.File("roteiro.txt");
+        System.IO.File.WriteAllText(script, $"at 3 dump {dump}\n");
+        var r = _game.Run("--headless", "--offline", "--seconds", "3.5", "--script", script);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var botoes = System.Text.Json.Nodes.JsonNode.Parse(System.IO.File.ReadAllText(dump))!["objects"]!.AsArray()
+            .Single(o => (string?)o!["path"] == "Shell/Links/Botoes")!;
+        Assert.False((bool)botoes["activeSelf"]!);
+        var log = System.IO.File.ReadAllText(_game.Log);
+        Assert.Contains("RewardedAd failed to loadNetwork error: the device is offline.", log);
+        Assert.Contains("InterstitialAd failed to load", log);
+        Assert.Contains("--offline", _game.Run("--help").Output);
     }
 
     [Fact]

@@ -27,9 +27,9 @@ public sealed class ConteudoDeTeste : ContentBuilder
         return this;
     }
 
-    public Jogo Jogo(string? primeiraCena = null, string cultura = "pt-BR")
+    public Jogo Jogo(string? primeiraCena = null, string cultura = "pt-BR", string? preferencias = null, RotaLivre.Engine.Device.IDeviceServices? dispositivo = null)
     {
-        var jogo = new Jogo(Pasta, cultura);
+        var jogo = new Jogo(Pasta, cultura, preferencias, dispositivo);
         if (primeiraCena is not null) jogo.Carregar(primeiraCena);
         return jogo;
     }

@@ -14,7 +14,10 @@ public sealed class Jogo : TestGame
 {
     public const float Quadro = FrameTime;
 
-    public Jogo(string conteudo, string cultura = "pt-BR") : base(conteudo, culture: cultura, assemblies: typeof(Jogo).Assembly) { }
+    /// <param name="preferencias">A store file, so a second game on it plays a restart; in memory when null.</param>
+    /// <param name="dispositivo">The machine the game sees; a fake one without network when null.</param>
+    public Jogo(string conteudo, string cultura = "pt-BR", string? preferencias = null, RotaLivre.Engine.Device.IDeviceServices? dispositivo = null)
+        : base(conteudo, cultura, preferencias, dispositivo, typeof(Jogo).Assembly) { }
 
     /// <summary>The shipped content folder.</summary>
     public static Jogo Real(string cultura = "pt-BR") => new(Caminhos.ConteudoDoJogo, cultura);

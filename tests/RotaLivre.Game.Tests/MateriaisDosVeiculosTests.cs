@@ -35,6 +35,8 @@ public sealed class MateriaisDosVeiculosTests
         foreach (var arquivo in Directory.EnumerateFiles(pasta, "*.json", SearchOption.AllDirectories))
         {
             var texto = File.ReadAllText(arquivo);
+            // The workshop names the materials it restyles; no renderer outside the vehicle may.
+            texto = System.Text.RegularExpressions.Regex.Replace(texto, @"""Material(Roda|Carro)"":\s*""veiculos/[^""]+""", "");
             var relativo = Path.GetRelativePath(pasta, arquivo).Replace('\\', '/');
             foreach (var modelo in Conducao.Modelos)
             {

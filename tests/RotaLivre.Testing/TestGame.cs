@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Device;
 using System.Globalization;
 using System.Reflection;
 using RotaLivre.Engine.Core;
@@ -26,12 +27,22 @@ public class TestGame : IDisposable
     /// <param name="assemblies">More component assemblies, usually the test project's own.</param>
     public TestGame(string contentDirectory, int seed = 1, string culture = "pt-BR", bool withGame = true, GameSetup? setup = null,
         params Assembly[] assemblies)
+        : this(contentDirectory, seed, culture, withGame, setup, null, null, assemblies) { }
+
+    /// <summary>The game with its store in a file (a second game on the same file plays a restart) and a machine of the test's choosing.</summary>
+    public TestGame(string contentDirectory, string culture, string? preferencesPath, IDeviceServices? device, params Assembly[] assemblies)
+        : this(contentDirectory, 1, culture, true, null, preferencesPath, device, assemblies) { }
+
+    private TestGame(string contentDirectory, int seed, string culture, bool withGame, GameSetup? setup, string? preferencesPath,
+        IDeviceServices? device, Assembly[] assemblies)
     {
         var all = new List<Assembly>(assemblies);
         if (withGame && !all.Contains(typeof(DataGame).Assembly)) all.Insert(0, typeof(DataGame).Assembly);
         Runtime = new Runtime(new RuntimeOptions
         {
             ContentDirectory = contentDirectory,
+            PreferencesPath = preferencesPath,
+            Device = device,
             Seed = seed,
             Log = Log,
             Culture = CultureInfo.GetCultureInfo(culture),

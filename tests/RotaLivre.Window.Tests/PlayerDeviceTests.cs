@@ -26,7 +26,7 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
     {
         var display = RequireDisplay();
         var dump = _game.File("dump.json");
-        var script = _game.Write("script.txt", $"at 3 dump {dump}\nat 3.1 quit\n");
+        var script = _game.Write("script.txt", $"at 0.5 dump {Ready}\nat 3 dump {dump}\nat 3.1 quit\n");
 
         var run = _game.Start(display, _game.Folder, "--scene", "TesteJanela", "--script", script);
         WaitForTheWindow(run);
@@ -45,7 +45,7 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
     {
         var display = RequireDisplay();
         var working = Directory.CreateDirectory(_game.File("pasta-de-trabalho")).FullName;
-        var script = _game.Write("script.txt", "at 3 quit\n");
+        var script = _game.Write("script.txt", $"at 0.5 dump {Ready}\nat 3 quit\n");
 
         var run = _game.Start(display, working, "--scene", "Garagem", "--script", script);
         WaitForTheWindow(run);
@@ -66,24 +66,23 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
         Assert.DoesNotContain("AUDIO:", result.Output + result.Errors);
     }
 
+    /// <summary>Written by the game's script once the scene has run half a second of frames: the window is up and drawn.</summary>
+    private string Ready => _game.File("pronto.json");
+
     private void WaitForTheWindow(GameWindowProcess.Running run)
     {
+        // A busy machine can take seconds between opening the window and drawing the scene, so wait for the
+        // script's own mark rather than for the window's log line.
         var deadline = DateTime.UtcNow.AddMinutes(1);
         while (DateTime.UtcNow < deadline && !run.HasExited)
         {
-            if (File.Exists(_game.File("rota-livre.log")) && ReadShared(_game.File("rota-livre.log")).Contains("window "))
+            if (File.Exists(Ready) && new FileInfo(Ready).Length > 0)
             {
-                Thread.Sleep(300); // a few frames in
+                Thread.Sleep(100);
                 return;
             }
             Thread.Sleep(50);
         }
         Assert.Fail("the game window did not open: " + (run.HasExited ? run.Finish().ToString() : "timed out"));
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

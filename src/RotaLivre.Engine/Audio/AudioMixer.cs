@@ -86,6 +86,17 @@ public sealed class AudioMixer : EngineSystem
         Output?.Submit(LastMix);
     }
 
+    // Output histories of sources that were switched off, cleared, for sources that start playing.
+    private readonly Stack<OutputHistory> _spareHistories = new();
+
+    internal OutputHistory RentHistory() => _spareHistories.TryPop(out var h) ? h : new OutputHistory();
+
+    internal void ReturnHistory(OutputHistory history)
+    {
+        history.Clear();
+        _spareHistories.Push(history);
+    }
+
     /// <summary>Mixes the next block of <paramref name="frames"/> output frames.</summary>
     internal void Mix(int frames)
     {

@@ -185,7 +185,18 @@ public sealed class AudioSource : Component
         _voice.Stop(fade: false);
         if (_oneShots is not null)
             foreach (var v in _oneShots) v.Stop(fade: false);
-        _history?.Clear();
+        ReleaseHistory();
+    }
+
+    protected internal override void OnDestroy() => ReleaseHistory();
+
+    // The recording goes back to the mixer, cleared, for the next source that plays: traffic vehicles come and
+    // go, and 128 KB for each new one that honked made the frame of its first honk allocate.
+    private void ReleaseHistory()
+    {
+        if (_history is null) return;
+        (_mixer ?? Owner.Runtime?.FindSystem<AudioMixer>())?.ReturnHistory(_history);
+        _history = null;
     }
 
     /// <summary>
@@ -208,7 +219,7 @@ public sealed class AudioSource : Component
         if (_oneShots is not null)
             for (var i = 0; i < _oneShots.Length; i++)
                 _oneShots[i].Render(scratch, frames, level * left * _oneShotScale[i], level * right * _oneShotScale[i], p);
-        _history ??= new OutputHistory();
+        _history ??= _mixer?.RentHistory() ?? new OutputHistory();
         _history.Write(scratch, frames, startFrame);
         return true;
     }

@@ -9,6 +9,9 @@ public sealed class AssetRegistry
     private readonly Dictionary<Type, Func<AssetRegistry, string, Asset>> _loaders;
     private readonly Dictionary<(Type, string), Asset> _cache = new();
 
+    // A broken asset is read once: a bad material used a hundred times must not be parsed a hundred times.
+    private readonly Dictionary<(Type, string), ContentException> _failed = new();
+
     public string ContentDirectory { get; }
 
     public AssetRegistry(string contentDirectory, IReadOnlyDictionary<Type, Func<AssetRegistry, string, Asset>>? loaders = null)
@@ -26,8 +29,15 @@ public sealed class AssetRegistry
     public Asset Get(Type type, string name)
     {
         if (_cache.TryGetValue((type, name), out var cached)) return cached;
+        if (_failed.TryGetValue((type, name), out var failure)) throw failure;
         var loader = FindLoader(type) ?? throw new ContentException(name, "$", $"no loader knows assets of type {type.Name}");
-        var asset = loader(this, name);
+        Asset asset;
+        try { asset = loader(this, name); }
+        catch (ContentException e)
+        {
+            _failed[(type, name)] = e;
+            throw;
+        }
         asset.Name = name;
         _cache[(type, name)] = asset;
         return asset;
@@ -38,6 +48,7 @@ public sealed class AssetRegistry
     {
         asset.Name = name;
         _cache[(typeof(T), name)] = asset;
+        _failed.Remove((typeof(T), name));
     }
 
     private Func<AssetRegistry, string, Asset>? FindLoader(Type type)

@@ -11,5 +11,8 @@ internal sealed class BindContext
     public required ComponentTypeRegistry Types { get; init; }
     public List<ContentError> Errors { get; } = new();
 
+    /// <summary>Whether a scene of that name can be loaded (for fields and arguments marked as scene names).</summary>
+    public Func<string, bool> SceneExists { get; init; } = _ => true;
+
     public void Error(string jsonPath, string message) => Errors.Add(new ContentError(File, jsonPath, message));
 }

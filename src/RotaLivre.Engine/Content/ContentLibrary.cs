@@ -54,6 +54,15 @@ public sealed partial class ContentLibrary
         return -1;
     }
 
+    /// <summary>
+    /// Whether building checks the scene names that fields and event arguments give (<see cref="SceneNameAttribute"/>).
+    /// <c>validate</c> turns it on; a running game leaves it off, so a button naming a missing scene only logs
+    /// when pressed and the rest of its scene still loads.
+    /// </summary>
+    public bool ChecksSceneNames { get; set; }
+
+    internal bool SceneCheck(string name) => !ChecksSceneNames || HasScene(name);
+
     /// <summary>A scene in the list, or a scene file outside it (test scenes, whose build index is -1).</summary>
     public bool HasScene(string name) => BuildIndexOf(name) >= 0 || (IsSafeName(name) && File.Exists(ScenePath(name)));
 
@@ -64,6 +73,8 @@ public sealed partial class ContentLibrary
     {
         var file = SceneIndexPath;
         using var doc = Parse(file, ReadFile(file));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, "$", $"expected an object like {{\"scenes\": [\"Garagem\"]}}, found {Kind(doc.RootElement)}");
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             throw new ContentException(file, "$.scenes", "expected an array of scene names");
         var names = new List<string>();
@@ -71,7 +82,7 @@ public sealed partial class ContentLibrary
         foreach (var s in scenes.EnumerateArray())
         {
             if (s.ValueKind != JsonValueKind.String || !IsSafeName(s.GetString()!))
-                throw new ContentException(file, $"$.scenes[{k}]", $"expected a scene name of letters, digits, '-' and '_', found {s.GetRawText()}");
+                throw new ContentException(file, $"$.scenes[{k}]", $"expected a scene name of letters, digits, '-' and '_', found {ContentText.Preview(s.GetRawText())}");
             names.Add(s.GetString()!);
             k++;
         }
@@ -88,14 +99,16 @@ public sealed partial class ContentLibrary
         var file = Path.Combine(Directory, "settings", "layers.json");
         if (!File.Exists(file)) return layers;
         using var doc = Parse(file, ReadFile(file));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, "$", $"expected an object like {{\"layers\": {{\"9\": \"Rota\"}}}}, found {Kind(doc.RootElement)}");
         if (!doc.RootElement.TryGetProperty("layers", out var obj) || obj.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, "$.layers", "expected an object of layer numbers to names");
         foreach (var p in obj.EnumerateObject())
         {
             if (!int.TryParse(p.Name, out var n) || n is < 0 or > 31)
-                throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer number from 0 to 31");
+                throw new ContentException(file, $"$.layers.{ContentText.Preview(p.Name)}", "expected a layer number from 0 to 31");
             if (p.Value.ValueKind != JsonValueKind.String)
-                throw new ContentException(file, $"$.layers.{p.Name}", "expected a layer name");
+                throw new ContentException(file, $"$.layers.{p.Name}", $"expected a layer name, found {Kind(p.Value)}");
             layers[n] = p.Value.GetString()!;
         }
         return layers;
@@ -127,7 +140,7 @@ public sealed partial class ContentLibrary
     /// </summary>
     public SceneObject BuildTemplate(string name)
     {
-        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types };
+        var ctx = new BindContext { File = TemplatePath(name), ResolvePath = _ => null, Assets = Assets, Types = Types, SceneExists = SceneCheck };
         var built = Templates.Instantiate(name, ctx, "$");
         if (built is null || ctx.Errors.Count > 0) throw new ContentException(ctx.Errors);
         return built;
@@ -151,9 +164,21 @@ public sealed partial class ContentLibrary
         return null;
     }
 
+    /// <summary>Content files are hand-edited text; anything far larger is not one, and would stall every check.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     internal static string ReadFile(string file)
     {
-        try { return File.ReadAllText(file); }
+        try
+        {
+            var info = new FileInfo(file);
+            // A pipe or a device reports no size and would block or never end; an empty file holds no JSON anyway.
+            if (info.Exists && info.Length == 0)
+                throw new ContentException(file, "$", "the file is empty (or not a regular file)");
+            if (info.Exists && info.Length > MaxFileBytes)
+                throw new ContentException(file, "$", $"the file is {info.Length:N0} bytes; a content file may hold at most {MaxFileBytes:N0}");
+            return File.ReadAllText(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, "$", e is FileNotFoundException or DirectoryNotFoundException ? "the file does not exist" : $"the file cannot be read: {e.Message}");
@@ -162,10 +187,25 @@ public sealed partial class ContentLibrary
 
     internal static JsonDocument Parse(string file, string text)
     {
-        try { return JsonDocument.Parse(text, ContentJson.DocumentOptions); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, ContentJson.DocumentOptions); }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
         }
+        try { ContentJsonCheck.Check(file, doc); }
+        catch { doc.Dispose(); throw; }
+        return doc;
     }
+
+    /// <summary>What a JSON value is, for messages: "a number", "an array", …</summary>
+    internal static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        _ => "null",
+    };
 }

@@ -25,15 +25,38 @@ internal static class FieldBinder
         foreach (var prop in obj.EnumerateObject())
         {
             if (skip.Contains(prop.Name)) continue;
-            var path = $"{jsonPath}.{prop.Name}";
+            var path = $"{jsonPath}.{ContentText.Preview(prop.Name)}";
             var field = FindField(type, prop.Name);
             if (field is null)
             {
-                ctx.Error(path, $"{type.Name} has no public field '{prop.Name}'");
+                ctx.Error(path, $"{type.Name} has no public field '{ContentText.Preview(prop.Name)}'");
+                continue;
+            }
+            // A text field that starts with a value is read as text by its component: null there is a crash waiting.
+            if (field.FieldType == typeof(string) && prop.Value.ValueKind == JsonValueKind.Null && field.GetValue(target) is not null)
+            {
+                ctx.Error(path, "expected a string, found null");
                 continue;
             }
             var value = Convert(field.FieldType, prop.Value, path, ctx);
+            if (value is string scene && field.IsDefined(typeof(SceneNameAttribute)) && MissingScene(scene, ctx) is { } problem)
+            {
+                ctx.Error(path, problem);
+                continue;
+            }
             if (!ReferenceEquals(value, Failed)) field.SetValue(target, value);
+        }
+    }
+
+    private static string? MissingScene(string name, BindContext ctx)
+    {
+        try
+        {
+            return ctx.SceneExists(name) ? null : $"there is no scene \"{ContentText.Preview(name)}\": it is neither in scenes/index.json nor a file scenes/NAME.scene.json";
+        }
+        catch (ContentException e)
+        {
+            return $"the scene \"{ContentText.Preview(name)}\" cannot be checked: the scene list is broken ({ContentText.Preview(e.Errors[0].Message)})";
         }
     }
 
@@ -66,8 +89,8 @@ internal static class FieldBinder
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the string \"{v.GetString()}\"",
-        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.String => $"the string \"{ContentText.Preview(v.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {ContentText.Preview(v.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => $"the bool {v.GetRawText()}",
         JsonValueKind.Null => "null",
         JsonValueKind.Array => $"an array of {v.GetArrayLength()}",
@@ -77,7 +100,7 @@ internal static class FieldBinder
 
     private static object? ConvertCore(Type type, JsonElement v, string path, BindContext ctx)
     {
-        if (type == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Expected(path, "a number", v);
+        if (type == typeof(float)) return Single(v, path);
         if (type == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Expected(path, "a number", v);
         if (type == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Expected(path, "a whole number", v);
         if (type == typeof(long)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Expected(path, "a whole number", v);
@@ -107,7 +130,16 @@ internal static class FieldBinder
             return e!;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && Enum.IsDefined(type, n))
             return Enum.ToObject(type, n);
-        throw Expected(path, $"one of {string.Join(", ", Enum.GetNames(type))}", v);
+        throw Expected(path, $"one of {ContentText.Preview(string.Join(", ", Enum.GetNames(type)))}", v);
+    }
+
+    /// <summary>A float field's value; a number beyond float's range is an error, not infinity.</summary>
+    private static float Single(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Number) throw Expected(path, "a number", v);
+        if (!v.TryGetDouble(out var d) || !(Math.Abs(d) <= float.MaxValue))
+            throw Expected(path, $"a number from {-float.MaxValue:G3} to {float.MaxValue:G3}", v);
+        return (float)d;
     }
 
     private static float[] Floats(JsonElement v, int count, string path)
@@ -117,8 +149,8 @@ internal static class FieldBinder
         var k = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Expected($"{path}[{k}]", "a number", item);
-            result[k++] = item.GetSingle();
+            result[k] = Single(item, $"{path}[{k}]");
+            k++;
         }
         return result;
     }
@@ -138,7 +170,7 @@ internal static class FieldBinder
     {
         if (v.ValueKind == JsonValueKind.Null) return null;
         var refPath = RefPath(v, path);
-        return ctx.ResolvePath(refPath) ?? throw new BindFailure(path, $"no object at path \"{refPath}\"");
+        return ctx.ResolvePath(refPath) ?? throw new BindFailure(path, $"no object at path \"{ContentText.Preview(refPath)}\"");
     }
 
     private static string RefPath(JsonElement v, string path)
@@ -172,7 +204,10 @@ internal static class FieldBinder
         }
         catch (ContentException e)
         {
-            throw new BindFailure(path, $"{type.Name} \"{v.GetString()}\" could not be loaded: {e.Message}");
+            // The asset's own errors name its file; here one line says which use failed and why, first problem only.
+            var first = e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message;
+            var more = e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more problems)" : "";
+            throw new BindFailure(path, $"{type.Name} \"{ContentText.Preview(v.GetString()!)}\" could not be loaded: {first}{more}");
         }
     }
 
@@ -230,13 +265,13 @@ internal static class FieldBinder
         if (item.ValueKind != JsonValueKind.Object) throw Expected(p, "a call object", item);
         foreach (var prop in item.EnumerateObject())
             if (prop.Name is not ("target" or "component" or "call") && Array.IndexOf(ArgumentKeys, prop.Name) < 0)
-                throw new BindFailure($"{p}.{prop.Name}", $"a call has no setting '{prop.Name}' (use target, component, call and one of {string.Join(", ", ArgumentKeys)})");
+                throw new BindFailure($"{p}.{ContentText.Preview(prop.Name)}", $"a call has no setting '{ContentText.Preview(prop.Name)}' (use target, component, call and one of {string.Join(", ", ArgumentKeys)})");
         if (!item.TryGetProperty("target", out var targetEl) || targetEl.ValueKind != JsonValueKind.String)
             throw new BindFailure($"{p}.target", "a call needs a \"target\": the path of an object");
         if (!item.TryGetProperty("call", out var callEl) || callEl.ValueKind != JsonValueKind.String)
             throw new BindFailure($"{p}.call", "a call needs a \"call\": the name of an operation");
         var targetPath = targetEl.GetString()!;
-        var obj = ctx.ResolvePath(targetPath) ?? throw new BindFailure($"{p}.target", $"no object at path \"{targetPath}\"");
+        var obj = ctx.ResolvePath(targetPath) ?? throw new BindFailure($"{p}.target", $"no object at path \"{ContentText.Preview(targetPath)}\"");
         object target = obj;
         Component? component = null;
         if (item.TryGetProperty("component", out var compEl))
@@ -263,6 +298,9 @@ internal static class FieldBinder
         }
         var error = EventCall.Resolve(target, callEl.GetString()!, kind, out var method);
         if (error is not null) throw new BindFailure($"{p}.call", error);
+        if (kind == EventArgumentKind.String && method!.GetParameters()[0].IsDefined(typeof(SceneNameAttribute))
+            && MissingScene(arg as string ?? "", ctx) is { } missing)
+            throw new BindFailure($"{p}.string", missing);
         if (kind == EventArgumentKind.Object && arg is SceneObject so && method!.GetParameters()[0].ParameterType is var pt
             && typeof(Component).IsAssignableFrom(pt))
             arg = so.GetComponent(pt) ?? throw new BindFailure($"{p}.object", $"the object \"{so.Path}\" has no {pt.Name}");

@@ -16,6 +16,9 @@ internal sealed class ObjectBuilder
         { "name", "tag", "layer", "active", "position", "rotation", "scale", "template", "overrides", "components", "children", "comment" };
     private static readonly HashSet<string> ComponentSkip = new() { "type", "enabled", "comment" };
 
+    // Poses far beyond any playable world are typos, and would break the physics' spatial tree (1e30 m boxes).
+    private const float MaxPosition = 1_000_000f, MaxScale = 100_000f, MaxRotation = 1_000_000f;
+
     private readonly ContentLibrary _library;
     private readonly List<(Component Component, JsonElement Element, string Path)> _pending = new();
     private readonly InstanceOverrides _overrides;
@@ -29,7 +32,7 @@ internal sealed class ObjectBuilder
     public ObjectBuilder(ContentLibrary library, string file, Func<string, SceneObject?> resolve)
     {
         _library = library;
-        Context = new BindContext { File = file, ResolvePath = resolve, Assets = library.Assets, Types = library.Types };
+        Context = new BindContext { File = file, ResolvePath = resolve, Assets = library.Assets, Types = library.Types, SceneExists = library.SceneCheck };
         _overrides = new InstanceOverrides(Context);
     }
 
@@ -37,12 +40,12 @@ internal sealed class ObjectBuilder
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            Context.Error(path, $"expected an object description, found {e.ValueKind}");
+            Context.Error(path, $"expected an object description, found {ContentLibrary.Kind(e)}");
             return null;
         }
         foreach (var prop in e.EnumerateObject())
             if (!ObjectKeys.Contains(prop.Name))
-                Context.Error($"{path}.{prop.Name}", $"an object has no setting '{prop.Name}' (known: {string.Join(", ", ObjectKeys)})");
+                Context.Error($"{path}.{ContentText.Preview(prop.Name)}", $"an object has no setting '{ContentText.Preview(prop.Name)}' (known: {string.Join(", ", ObjectKeys)})");
 
         SceneObject o;
         if (e.TryGetProperty("template", out var templateEl))
@@ -77,12 +80,16 @@ internal sealed class ObjectBuilder
             if (activeEl.ValueKind is JsonValueKind.True or JsonValueKind.False) o.SetActiveFlagOnly(activeEl.GetBoolean());
             else Context.Error($"{path}.active", "expected true or false");
         }
-        if (e.TryGetProperty("position", out var posEl) && Vector(posEl, $"{path}.position") is { } pos) o.Transform.LocalPosition = pos;
-        if (e.TryGetProperty("rotation", out var rotEl) && Vector(rotEl, $"{path}.rotation") is { } rot) o.Transform.LocalRotation = Rotations.Euler(rot);
+        if (e.TryGetProperty("position", out var posEl) && Vector(posEl, $"{path}.position", MaxPosition) is { } pos) o.Transform.LocalPosition = pos;
+        if (e.TryGetProperty("rotation", out var rotEl) && Vector(rotEl, $"{path}.rotation", MaxRotation) is { } rot) o.Transform.LocalRotation = Rotations.Euler(rot);
         if (e.TryGetProperty("scale", out var scaleEl))
         {
-            if (scaleEl.ValueKind == JsonValueKind.Number) o.Transform.LocalScale = new Vector3(scaleEl.GetSingle());
-            else if (Vector(scaleEl, $"{path}.scale") is { } scale) o.Transform.LocalScale = scale;
+            if (scaleEl.ValueKind == JsonValueKind.Number)
+            {
+                if (Within(scaleEl, MaxScale) is { } uniform) o.Transform.LocalScale = new Vector3(uniform);
+                else Context.Error($"{path}.scale", $"expected a scale from {-MaxScale:N0} to {MaxScale:N0}, found {ContentText.Preview(scaleEl.GetRawText())}");
+            }
+            else if (Vector(scaleEl, $"{path}.scale", MaxScale) is { } scale) o.Transform.LocalScale = scale;
         }
         if (parent is not null) o.SetParent(parent, keepWorldPose: false);
 
@@ -130,19 +137,24 @@ internal sealed class ObjectBuilder
     {
         if (layerEl.ValueKind == JsonValueKind.Number && layerEl.TryGetInt32(out var n) && n is >= 0 and <= 31) { o.Layer = n; return; }
         if (layerEl.ValueKind == JsonValueKind.String && _library.Layers.IndexOf(layerEl.GetString()!) is var idx and >= 0) { o.Layer = idx; return; }
-        Context.Error(path, $"expected a layer number from 0 to 31 or a layer name from settings/layers.json, found {layerEl.GetRawText()}");
+        Context.Error(path, $"expected a layer number from 0 to 31 or a layer name from settings/layers.json, found {ContentText.Preview(layerEl.GetRawText())}");
     }
 
-    private Vector3? Vector(JsonElement v, string path)
+    private Vector3? Vector(JsonElement v, string path, float limit)
     {
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3 && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
         {
-            var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-            return new Vector3(a[0], a[1], a[2]);
+            var a = v.EnumerateArray().Select(x => Within(x, limit)).ToArray();
+            if (a.All(x => x is not null)) return new Vector3(a[0]!.Value, a[1]!.Value, a[2]!.Value);
+            Context.Error(path, $"expected 3 numbers from {-limit:N0} to {limit:N0}, found {ContentText.Preview(v.GetRawText())}");
+            return null;
         }
-        Context.Error(path, $"expected an array of 3 numbers, found {v.GetRawText()}");
+        Context.Error(path, $"expected an array of 3 numbers, found {ContentText.Preview(v.GetRawText())}");
         return null;
     }
+
+    private static float? Within(JsonElement number, float limit) =>
+        number.TryGetDouble(out var d) && Math.Abs(d) <= limit ? (float)d : null;
 
     private void CreateComponent(SceneObject o, JsonElement c, string path)
     {
@@ -154,7 +166,7 @@ internal sealed class ObjectBuilder
         var type = _library.Types.Find(typeEl.GetString()!);
         if (type is null)
         {
-            Context.Error($"{path}.type", $"there is no component type named \"{typeEl.GetString()}\"");
+            Context.Error($"{path}.type", $"there is no component type named \"{ContentText.Preview(typeEl.GetString()!)}\"");
             return;
         }
         var component = (Component)Activator.CreateInstance(type)!;

@@ -23,10 +23,10 @@ public sealed class SceneBuild : IDisposable
         {
             _builder = new ObjectBuilder(library, file, path => ContentLibrary.ResolveInRoots(_roots, path));
             var root = _doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"objects\"");
+            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object with \"objects\", found {ContentLibrary.Kind(root)}");
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("objects" or "comment" or "settings"))
-                    _builder.Context.Error($"$.{p.Name}", $"a scene has no setting '{p.Name}' (known: objects, settings, comment)");
+                    _builder.Context.Error($"$.{ContentText.Preview(p.Name)}", $"a scene has no setting '{ContentText.Preview(p.Name)}' (known: objects, settings, comment)");
             if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw new ContentException(file, "$.objects", "expected an array of objects");
             foreach (var e in objects.EnumerateArray()) _objects.Add(e);

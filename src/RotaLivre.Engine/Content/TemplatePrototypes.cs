@@ -49,7 +49,7 @@ internal sealed class TemplatePrototypes
 
     private Prototype? GetLocked(string name, BindContext outer, string outerPath)
     {
-        if (!ContentLibrary.IsSafeName(name)) { outer.Error(outerPath, $"\"{name}\" is not a valid template name"); return null; }
+        if (!ContentLibrary.IsSafeName(name)) { outer.Error(outerPath, $"\"{ContentText.Preview(name)}\" is not a valid template name"); return null; }
         if (_built.TryGetValue(name, out var done)) return done;
         if (_chain.Contains(name)) { outer.Error(outerPath, $"templates contain each other: {Chain(name)}"); return null; }
         if (_chain.Count >= MaxNesting) { outer.Error(outerPath, $"templates nest deeper than {MaxNesting} levels: {Chain(name)}"); return null; }

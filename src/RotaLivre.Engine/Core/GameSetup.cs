@@ -24,9 +24,9 @@ public sealed class GameSetup
     /// <summary>
     /// A setup with what the engine itself brings: loaders for material files, textures (files, render targets
     /// and the registered "proc/" names) and clips (files and the registered "synth/" names); a check that
-    /// decodes every sound file; the settings of the simulated ad network; the "proc/xadrez" checker for quick
-    /// models; and the two driving axes, "Horizontal" (A/D, arrows) and "Vertical" (W/S, arrows), that a game's
-    /// driver of a vehicle reads.
+    /// decodes every sound file; the clip size limit of settings/audio.json; the settings of the simulated ad
+    /// network; the "proc/xadrez" checker for quick models; and the two driving axes, "Horizontal" (A/D, arrows)
+    /// and "Vertical" (W/S, arrows), that a game's driver of a vehicle reads.
     /// </summary>
     public static GameSetup Standard()
     {
@@ -36,6 +36,7 @@ public sealed class GameSetup
         setup.Content.AddAssetLoader(AudioAssets.LoaderWith(setup.Sounds));
         setup.Content.Checks.Add(new AudioFilesCheck());
         setup.Content.AddSettingsFile(AdSimulationSettings.File, AdSimulationSettings.Read, () => new AdSimulationSettings());
+        setup.Content.AddSettingsFile(ClipSizeSetting.RelativePath, ClipSizeSetting.Read, ClipSizeSetting.WhenMissing);
         setup.Textures.Add("xadrez", () => ProceduralTextures.Checker(64, 8));
         setup.Input.DefineAxis(new AxisDefinition { Name = "Horizontal", Positive = new[] { Key.D, Key.RightArrow }, Negative = new[] { Key.A, Key.LeftArrow } });
         setup.Input.DefineAxis(new AxisDefinition { Name = "Vertical", Positive = new[] { Key.W, Key.UpArrow }, Negative = new[] { Key.S, Key.DownArrow } });

@@ -11,17 +11,21 @@ public sealed partial class Runtime
     /// </summary>
     public void Register(IReadOnlyList<SceneObject> roots, string? sceneName)
     {
-        foreach (var root in roots)
-            foreach (var o in root.SelfAndDescendants())
-            {
-                if (o.Runtime is not null) throw new InvalidOperationException($"'{o.Path}' is already in the game");
-                o.Runtime = this;
-                o.SceneName = sceneName;
-                o.CreationOrder = ++_creationCounter;
-                _objects.Add(o);
-                _index.Add(o);
-                foreach (var c in o.Components) Track(c);
-            }
+        // The same order as a walk of each tree, in a flat list: nested iterators cost a step per level for
+        // every part, and traffic registers thousands of parts.
+        var all = new List<SceneObject>();
+        foreach (var root in roots) CollectSubtree(root, all);
+        foreach (var o in all)
+        {
+            if (o.Runtime is not null) throw new InvalidOperationException($"'{o.Path}' is already in the game");
+            o.Runtime = this;
+            o.SceneName = sceneName;
+            o.CreationOrder = ++_creationCounter;
+            _objects.Add(o);
+            _index.Add(o);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) Track(components[i]);
+        }
         var woken = new List<Component>();
         foreach (var root in roots)
             if (root.ActiveInHierarchy) CollectActive(root, woken);
@@ -210,14 +214,23 @@ public sealed partial class Runtime
         for (var i = 0; i < all.Count; i++)
         {
             var components = all[i].Components;
-            for (var j = 0; j < components.Count; j++) DestroyComponentNow(components[j], detach: false);
+            for (var j = 0; j < components.Count; j++) DestroyComponentNow(components[j], detach: false, alone: false);
         }
         for (var i = 0; i < all.Count; i++)
         {
             all[i].IsDestroyed = true;
             _index.Remove(all[i]);
-            Routines.StopAll(all[i]);
         }
+        // The routines and delayed calls of the whole tree end in one pass each, at the end of the frame's
+        // destroys when it works through its queue.
+        if (_batchingDestroys) _destroyedInBatch = true;
+        else EndRoutinesOfDestroyed();
+    }
+
+    private void EndRoutinesOfDestroyed()
+    {
+        Routines.StopDestroyed();
+        DelayedCalls.CancelDestroyed();
     }
 
     private static void CollectSubtree(SceneObject o, List<SceneObject> into)
@@ -227,7 +240,7 @@ public sealed partial class Runtime
         for (var i = 0; i < children.Count; i++) CollectSubtree(children[i], into);
     }
 
-    private void DestroyComponentNow(Component c, bool detach)
+    private void DestroyComponentNow(Component c, bool detach, bool alone = true)
     {
         if (c.IsDestroyed) return;
         DisableIfNeeded(c);
@@ -237,8 +250,11 @@ public sealed partial class Runtime
             catch (Exception e) { Log.Error($"{c} failed when destroyed: {e}"); }
         }
         c.IsDestroyed = true;
-        Routines.StopAll(c);
-        DelayedCalls.Cancel(c, null);
+        if (alone)
+        {
+            Routines.StopAll(c);
+            DelayedCalls.Cancel(c, null);
+        }
         _registry.Remove(c);
         // Only the lists the type joined (a scan for an absent entry costs a whole list: with thousands of
         // parts in 200 vehicles that made one frame of destroys take milliseconds).
@@ -280,6 +296,7 @@ public sealed partial class Runtime
         finally { _batchingDestroys = false; }
         if (!_destroyedInBatch) return;
         _destroyedInBatch = false;
+        EndRoutinesOfDestroyed();
         _updates.RemoveAll(static c => c.IsDestroyed);
         _lateUpdates.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdates.RemoveAll(static c => c.IsDestroyed);

@@ -14,16 +14,31 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
     /// <summary>Largest file a download may bring; a skin image is far smaller.</summary>
     public const long MaxDownloadBytes = 8 * 1024 * 1024;
 
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    /// <summary>Longest a download may take, headers and body together; a stalled server fails it then.</summary>
+    public static readonly TimeSpan DefaultDownloadTimeout = TimeSpan.FromSeconds(15);
 
-    public SystemDeviceServices(IAdNetwork? ads = null) => Ads = ads ?? new SimulatedAdNetwork();
+    private readonly HttpClient _http = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private readonly TimeSpan _downloadTimeout;
+
+    /// <param name="offline">report no reachability and download nothing for the whole run (the player's choice)</param>
+    public SystemDeviceServices(IAdNetwork? ads = null, bool offline = false, TimeSpan? downloadTimeout = null)
+    {
+        Ads = ads ?? new SimulatedAdNetwork();
+        Offline = offline;
+        if (offline && Ads is SimulatedAdNetwork simulated) simulated.Offline = true;
+        _downloadTimeout = downloadTimeout ?? DefaultDownloadTimeout;
+    }
 
     public IAdNetwork Ads { get; }
+
+    /// <summary>The run was asked to use no network: nothing is reachable and downloads fail at once.</summary>
+    public bool Offline { get; }
 
     public bool InternetReachable
     {
         get
         {
+            if (Offline) return false;
             try
             {
                 return NetworkInterface.GetIsNetworkAvailable() && NetworkInterface.GetAllNetworkInterfaces().Any(n =>
@@ -63,23 +78,34 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
             request.Fail($"'{url}' is not an http or https address");
             return request;
         }
+        if (Offline)
+        {
+            request.Fail($"download of {url} refused: the game runs offline (--offline)");
+            return request;
+        }
         _ = Task.Run(async () =>
         {
+            // The client's own timeout ends at the headers; this one also covers a body that trickles or stalls.
+            using var deadline = new CancellationTokenSource(_downloadTimeout);
             try
             {
-                using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+                using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
                 if (!response.IsSuccessStatusCode) { request.Fail($"HTTP {(int)response.StatusCode} from {url}"); return; }
                 if (response.Content.Headers.ContentLength > MaxDownloadBytes) { request.Fail($"{url} is larger than {MaxDownloadBytes} bytes"); return; }
-                await using var stream = await response.Content.ReadAsStreamAsync();
+                await using var stream = await response.Content.ReadAsStreamAsync(deadline.Token);
                 using var buffer = new MemoryStream();
                 var chunk = new byte[81920];
                 int read;
-                while ((read = await stream.ReadAsync(chunk)) > 0)
+                while ((read = await stream.ReadAsync(chunk, deadline.Token)) > 0)
                 {
                     if (buffer.Length + read > MaxDownloadBytes) { request.Fail($"{url} is larger than {MaxDownloadBytes} bytes"); return; }
                     buffer.Write(chunk, 0, read);
                 }
                 request.Complete(buffer.ToArray());
+            }
+            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+            {
+                request.Fail($"download of {url} took longer than {_downloadTimeout.TotalSeconds:0.#} s");
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {

@@ -29,6 +29,7 @@ public static class CommandLine
           --width N, --height N tamanho da janela (padrão 1280 × 720)
           --fullscreen          tela cheia
           --benchmark           mede o tempo de quadro na janela
+          --offline             joga sem internet: sem anúncios, downloads nem links
           --help                mostra esta ajuda
 
         Saída: 0 normal, 1 erro de conteúdo ou de roteiro, 2 erro de uso.
@@ -87,6 +88,7 @@ public static class CommandLine
                 "--height" => o with { Height = (int)Math.Min(PositiveLong(a), 16384) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--benchmark" => o with { Benchmark = true },
+                "--offline" => o with { Offline = true },
                 "--reference" when o.Command == LaunchCommand.Validate => o with { Reference = true },
                 "--help" or "-h" => o with { Command = LaunchCommand.Help },
                 _ => throw new UsageException($"unknown option '{a}' (see --help)"),

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Benchmark { get; init; }
+    /// <summary>The device reports no internet for the whole run: no ads load, no downloads, no links shown.</summary>
+    public bool Offline { get; init; }
     /// <summary>With validate: print the component field reference instead of checking the content.</summary>
     public bool Reference { get; init; }
 }

@@ -43,7 +43,7 @@ internal sealed class BodyBinding
         _world = world;
         Rigidbody = rb;
         Id = id;
-        ComOffset = JitterMath.IsFinite(rb.centerOfMass) ? rb.centerOfMass : Vector3.Zero;
+        ComOffset = UsableCentreOfMass(world, rb);
         var pose = WorldPose.Of(rb.Transform);
         Body = world.Jitter.CreateRigidBody();
         Body.Tag = this;
@@ -156,6 +156,17 @@ internal sealed class BodyBinding
 
     private static float DampingPerStep(float perSecond, float step) =>
         float.IsFinite(perSecond) ? Math.Clamp(perSecond * step, 0f, 1f) : 0f;
+
+    /// <summary>Farther than this from its object, a centre of mass is a mistake: the physics could not invert the body's inertia.</summary>
+    internal const float MaxCentreOfMassOffset = 1_000f;
+
+    private static Vector3 UsableCentreOfMass(PhysicsWorld world, Rigidbody rb)
+    {
+        var c = rb.centerOfMass;
+        if (JitterMath.IsFinite(c) && JitterMath.MaxAbs(c) <= MaxCentreOfMassOffset) return c;
+        world.Runtime.Log.Error($"Rigidbody on '{rb.Owner.Path}': centre of mass {c} is not within {MaxCentreOfMassOffset:N0} m of the object; using the object's origin");
+        return Vector3.Zero;
+    }
 
     /// <summary>Sets mass and inertia from the shapes and the editor mass; called after shapes change too.</summary>
     public void UpdateMass()

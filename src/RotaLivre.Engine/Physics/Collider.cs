@@ -9,7 +9,7 @@ namespace RotaLivre.Engine.Physics;
 /// is static scenery; with one it is part of that body's compound shape. Enabling, disabling, activating and
 /// destroying it adds it to the physics or takes it out (leaving any trigger it was inside).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Content.ICheckedOnLoad
 {
     [Desc("A trigger reports what enters and leaves it and never pushes anything.")]
     public bool isTrigger;
@@ -55,6 +55,12 @@ public abstract class Collider : Component
 
     /// <summary>The values that decide the shape; a change rebuilds it.</summary>
     internal abstract Vector4 Geometry { get; }
+
+    /// <summary>Content is refused when the physics would have to leave this collider out.</summary>
+    public void CheckOnLoad(Content.LoadCheck check)
+    {
+        if ((Validate() ?? PhysicsWorld.OutsideTheWorld(this)) is { } problem) check.Problem(null, problem);
+    }
 
     /// <summary>Checks the editor values; a message naming the bad one, or null when they are usable.</summary>
     internal virtual string? Validate() =>

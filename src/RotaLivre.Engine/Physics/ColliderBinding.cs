@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using RotaLivre.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace RotaLivre.Engine.Physics;
@@ -79,14 +80,35 @@ internal sealed class ColliderBinding
     /// <summary>The collider's pose in the body's object frame (unscaled), with its world scale.</summary>
     private static WorldPose RelativePose(BodyBinding body, Collider collider)
     {
-        var pose = WorldPose.Of(collider.Transform);
-        if (ReferenceEquals(collider.Owner, body.Rigidbody.Owner)) return new WorldPose(Vector3.Zero, Quaternion.Identity, pose.Scale);
-        var bodyPose = WorldPose.Of(body.Rigidbody.Transform);
+        var bodyTransform = body.Rigidbody.Transform;
+        var bodyScale = WorldPose.Of(bodyTransform).Scale;
+        if (ReferenceEquals(collider.Owner, body.Rigidbody.Owner)) return new WorldPose(Vector3.Zero, Quaternion.Identity, bodyScale);
+        // Composed from the local transforms between the body and the collider, not from the difference of two
+        // world poses: that difference carries rounding noise that changes as the body moves, and the collider
+        // then looked moved at every step and was rebuilt (allocating) though nothing had changed.
+        if (Below(collider.Transform, bodyTransform, bodyScale) is { } pose) return pose;
+        var world = WorldPose.Of(collider.Transform);
+        var bodyPose = WorldPose.Of(bodyTransform);
         var inverse = Quaternion.Conjugate(bodyPose.Rotation);
         return new WorldPose(
-            Vector3.Transform(pose.Position - bodyPose.Position, inverse),
-            Quaternion.Normalize(inverse * pose.Rotation),
-            pose.Scale);
+            Vector3.Transform(world.Position - bodyPose.Position, inverse),
+            Quaternion.Normalize(inverse * world.Rotation),
+            world.Scale);
+    }
+
+    /// <summary>The pose of <paramref name="t"/> in the frame of its ancestor <paramref name="root"/>, or null if it is not below it.</summary>
+    private static WorldPose? Below(Transform t, Transform root, Vector3 rootScale)
+    {
+        var parent = t.Parent;
+        if (parent is null) return null;
+        WorldPose p;
+        if (ReferenceEquals(parent, root)) p = new WorldPose(Vector3.Zero, Quaternion.Identity, rootScale);
+        else if (Below(parent, root, rootScale) is { } above) p = above;
+        else return null;
+        return new WorldPose(
+            p.Position + Vector3.Transform(t.LocalPosition * p.Scale, p.Rotation),
+            Quaternion.Normalize(p.Rotation * t.LocalRotation),
+            p.Scale * t.LocalScale);
     }
 
     /// <summary>Whether the collider moved (static), moved on its body, or changed its editor values since it was built.</summary>

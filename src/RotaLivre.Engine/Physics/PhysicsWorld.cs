@@ -18,9 +18,9 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<BodyBinding> _bodies = new();
     private readonly List<ColliderBinding> _colliders = new();
     private readonly Dictionary<ulong, ColliderBinding> _byShapeId = new();
-    private readonly List<Rigidbody> _pendingBodies = new();
-    private readonly List<Collider> _pendingColliders = new();
-    private readonly List<WheelCollider> _pendingWheels = new();
+    private readonly PendingQueue<Rigidbody> _pendingBodies = new();
+    private readonly PendingQueue<Collider> _pendingColliders = new();
+    private readonly PendingQueue<WheelCollider> _pendingWheels = new();
     private readonly List<Component> _pendingRemovals = new();
     // Membership of the list above: a frame that destroys 200 vehicles marks about a thousand parts.
     private readonly HashSet<Component> _pendingRemovalSet = new(ReferenceEqualityComparer.Instance);
@@ -129,7 +129,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.Binding is null && !_pendingBodies.Contains(rb)) _pendingBodies.Add(rb);
+        if (rb.Binding is null) _pendingBodies.Add(rb);
     }
 
     // Switching off only marks a body, collider or wheel for leaving: the next step, query or frame end takes it
@@ -183,7 +183,8 @@ public sealed class PhysicsWorld : EngineSystem
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
         foreach (var c in body.Colliders.ToArray())
         {
-            Unbind(c);
+            // The body's shapes leave with it below: taking each out first would work out its mass again per shape.
+            Unbind(c, bodyLeaving: true);
             if (c.Collider.IsActiveAndEnabled) _pendingColliders.Add(c.Collider);
         }
         foreach (var w in body.Wheels)
@@ -193,8 +194,9 @@ public sealed class PhysicsWorld : EngineSystem
             else w.ClearContact();
         }
         body.Wheels.Clear();
+        body.Colliders.Clear();
         _world.Remove(body.Body);
-        _bodies.Remove(body);
+        RemoveBodyById(body);
         rb.Binding = null;
     }
 
@@ -207,12 +209,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void AddCollider(Collider c)
     {
-        if (c.Binding is null && !_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+        if (c.Binding is null) _pendingColliders.Add(c);
     }
 
     internal void AddWheel(WheelCollider w)
     {
-        if (w.Body is null && !_pendingWheels.Contains(w)) _pendingWheels.Add(w);
+        if (w.Body is null) _pendingWheels.Add(w);
     }
 
     /// <summary>The binding of a body, bringing pending registrations in first (a force added right after enabling).</summary>
@@ -232,22 +234,16 @@ public sealed class PhysicsWorld : EngineSystem
         if (_pendingRemovals.Count > 0) RemoveSwitchedOff();
         while (_pendingBodies.Count > 0 || _pendingColliders.Count > 0 || _pendingWheels.Count > 0)
         {
-            while (_pendingBodies.Count > 0)
+            while (_pendingBodies.TryTake(out var rb))
             {
-                var rb = _pendingBodies[0];
-                _pendingBodies.RemoveAt(0);
                 if (rb.IsActiveAndEnabled && rb.Binding is null) BindBody(rb);
             }
-            while (_pendingColliders.Count > 0)
+            while (_pendingColliders.TryTake(out var c))
             {
-                var c = _pendingColliders[0];
-                _pendingColliders.RemoveAt(0);
                 if (c.IsActiveAndEnabled && c.Binding is null) BindCollider(c);
             }
-            while (_pendingWheels.Count > 0)
+            while (_pendingWheels.TryTake(out var w))
             {
-                var w = _pendingWheels[0];
-                _pendingWheels.RemoveAt(0);
                 if (w.IsActiveAndEnabled && w.Body is null) AttachWheel(w);
             }
         }
@@ -266,22 +262,38 @@ public sealed class PhysicsWorld : EngineSystem
         {
             if (!c.IsActiveAndEnabled || !ReferenceEquals(c.FindOwningRigidbody(), rb)) continue;
             if (c.Binding is { } old) Unbind(old);
-            if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+            _pendingColliders.Add(c);
         }
         foreach (var w in rb.Owner.GetComponentsInChildren<WheelCollider>())
         {
             if (!w.IsActiveAndEnabled || !ReferenceEquals(w.FindOwningRigidbody(), rb)) continue;
-            _pendingWheels.Remove(w);
             _unattachedWheels.Remove(w);
             w.Body?.Wheels.Remove(w);
             w.Body = null;
-            _pendingWheels.Add(w);
+            _pendingWheels.MoveToEnd(w);
         }
+    }
+
+    /// <summary>Farther than this from the origin, or wider than this, a collider is a content mistake, not scenery.</summary>
+    internal const float WorldLimit = 1_000_000f;
+
+    /// <summary>
+    /// The physics' spatial tree refuses boxes of astronomical size (a scale of 1e30 threw from deep inside
+    /// it): such a collider is left out with a message rather than taking the game down.
+    /// </summary>
+    internal static string? OutsideTheWorld(Collider c)
+    {
+        var bounds = c.Bounds;
+        if (!JitterMath.IsFinite(bounds.Center) || !JitterMath.IsFinite(bounds.Extents))
+            return $"its world box ({bounds}) is not finite (check the scale of the object and its parents)";
+        if (JitterMath.MaxAbs(bounds.Center) > WorldLimit || JitterMath.MaxAbs(bounds.Extents) > WorldLimit)
+            return $"its world box ({bounds}) reaches beyond {WorldLimit:N0} m (check its size and the scale of the object and its parents)";
+        return null;
     }
 
     private void BindCollider(Collider c, int reuseId = 0)
     {
-        if (c.Validate() is { } problem)
+        if ((c.Validate() ?? OutsideTheWorld(c)) is { } problem)
         {
             if (_reportedInvalid.Add(c))
                 Runtime.Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': {problem}; the collider is left out of the physics");
@@ -327,16 +339,40 @@ public sealed class PhysicsWorld : EngineSystem
         return lo;
     }
 
-    private void Unbind(ColliderBinding b)
+    /// <summary>Takes the binding out of a list kept in id order by a binary search (a city has thousands of colliders).</summary>
+    internal static void RemoveById(List<ColliderBinding> list, ColliderBinding binding)
+    {
+        var at = IndexById(list, binding.Id);
+        if (at < list.Count && ReferenceEquals(list[at], binding)) list.RemoveAt(at);
+        else list.Remove(binding);
+    }
+
+    // Bodies are bound with rising ids, so the list is in id order.
+    private void RemoveBodyById(BodyBinding body)
+    {
+        int lo = 0, hi = _bodies.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_bodies[mid].Id < body.Id) lo = mid + 1; else hi = mid;
+        }
+        if (lo < _bodies.Count && ReferenceEquals(_bodies[lo], body)) _bodies.RemoveAt(lo);
+        else _bodies.Remove(body);
+    }
+
+    private void Unbind(ColliderBinding b, bool bodyLeaving = false)
     {
         _triggers.Remove(b);
         _byShapeId.Remove(b.Shape.ShapeId);
-        _colliders.Remove(b);
+        RemoveById(_colliders, b);
         if (b.Body is { } body)
         {
-            body.Body.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
-            body.UpdateMass();
-            body.Colliders.Remove(b);
+            if (!bodyLeaving)
+            {
+                body.Body.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                body.UpdateMass();
+                body.Colliders.Remove(b);
+            }
         }
         else
         {

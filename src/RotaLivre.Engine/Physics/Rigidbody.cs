@@ -9,8 +9,13 @@ namespace RotaLivre.Engine.Physics;
 /// <see cref="MovePosition"/>/<see cref="MoveRotation"/>) and pushes dynamic bodies on the way. The editor fields
 /// may change at run time and are picked up at the next physics step.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, Content.ICheckedOnLoad
 {
+    /// <summary>Content is refused when the physics would have to ignore its centre of mass.</summary>
+    public void CheckOnLoad(Content.LoadCheck check) =>
+        check.Require(JitterMath.IsFinite(centerOfMass) && JitterMath.MaxAbs(centerOfMass) <= BodyBinding.MaxCentreOfMassOffset,
+            nameof(centerOfMass), $"{centerOfMass} is not within {BodyBinding.MaxCentreOfMassOffset:N0} m of the object");
+
     [Desc("Kilograms.")]
     public float mass = 1f;
     [Desc("Whether gravity pulls the body.")]

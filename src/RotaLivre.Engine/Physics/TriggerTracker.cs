@@ -53,7 +53,7 @@ internal sealed class TriggerTracker
     {
         foreach (var trigger in binding.InsideOf)
         {
-            trigger.Inside.Remove(binding);
+            PhysicsWorld.RemoveById(trigger.Inside, binding);
             _queued.Add(TriggerReport.Of(false, trigger, binding));
         }
         binding.InsideOf.Clear();
@@ -64,7 +64,7 @@ internal sealed class TriggerTracker
             _queued.Add(TriggerReport.Of(false, binding, other));
         }
         binding.Inside.Clear();
-        _triggers.Remove(binding);
+        PhysicsWorld.RemoveById(_triggers, binding);
     }
 
     /// <summary>Adds the exits queued since the last step, then this step's enters and exits, to <paramref name="reports"/>.</summary>

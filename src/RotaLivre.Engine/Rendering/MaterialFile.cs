@@ -20,10 +20,10 @@ public static class MaterialFile
         var root = doc.RootElement;
         var errors = new List<ContentError>();
         var m = new Material();
-        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object");
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object like {{\"color\": \"#RRGGBB\"}}, found {ContentLibrary.Kind(root)}");
         foreach (var p in root.EnumerateObject())
         {
-            var path = "$." + p.Name;
+            var path = "$." + ContentText.Preview(p.Name);
             switch (p.Name)
             {
                 case "color" or "emission":
@@ -31,12 +31,13 @@ public static class MaterialFile
                     {
                         if (p.Name == "color") m.Color = c; else m.Emission = c;
                     }
-                    else errors.Add(new ContentError(file, path, $"expected a colour like \"#RRGGBB\", found {p.Value.GetRawText()}"));
+                    else errors.Add(new ContentError(file, path, $"expected a colour like \"#RRGGBB\", found {ContentText.Preview(p.Value.GetRawText())}"));
                     break;
                 case "texture":
                     if (p.Value.ValueKind != JsonValueKind.String) { errors.Add(new ContentError(file, path, "expected a texture name")); break; }
                     try { m.MainTexture = assets.Get<Texture>(p.Value.GetString()!); }
-                    catch (ContentException e) { errors.AddRange(e.Errors); }
+                    // The texture's own file (if any) is named in its message; the error belongs to this material's field.
+                    catch (ContentException e) { errors.Add(new ContentError(file, path, $"texture \"{ContentText.Preview(p.Value.GetString()!)}\": {e.Errors[0]}")); }
                     break;
                 case "unlit":
                     if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) m.Unlit = p.Value.GetBoolean();
@@ -45,13 +46,13 @@ public static class MaterialFile
                 case "floats":
                     if (p.Value.ValueKind != JsonValueKind.Object) { errors.Add(new ContentError(file, path, "expected an object of names to numbers")); break; }
                     foreach (var f in p.Value.EnumerateObject())
-                        if (f.Value.ValueKind == JsonValueKind.Number) m.SetFloat(f.Name, f.Value.GetSingle());
-                        else errors.Add(new ContentError(file, $"{path}.{f.Name}", "expected a number"));
+                        if (f.Value.ValueKind == JsonValueKind.Number && f.Value.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue) m.SetFloat(f.Name, (float)d);
+                        else errors.Add(new ContentError(file, $"{path}.{ContentText.Preview(f.Name)}", $"expected a number from {-float.MaxValue:G3} to {float.MaxValue:G3}, found {ContentText.Preview(f.Value.GetRawText())}"));
                     break;
                 case "comment":
                     break;
                 default:
-                    errors.Add(new ContentError(file, path, $"a material has no setting '{p.Name}' (known: color, texture, emission, unlit, floats)"));
+                    errors.Add(new ContentError(file, path, $"a material has no setting '{ContentText.Preview(p.Name)}' (known: color, texture, emission, unlit, floats)"));
                     break;
             }
         }

@@ -14,27 +14,28 @@ public static class TextureDecoder
     /// <summary>Files above this size are refused before they are read whole.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    /// <summary>Decodes the image, or returns false with a reason a person can act on.</summary>
-    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error)
+    /// <summary>
+    /// Decodes the image, or returns false with a reason a person can act on. <paramref name="maxSide"/> lowers
+    /// the size limit for images from less trusted places; it is checked in the header, before decoding.
+    /// </summary>
+    public static bool TryDecode(byte[] bytes, out int width, out int height, out byte[] rgba, out string error, int maxSide = MaxSide)
     {
+        maxSide = Math.Min(maxSide, MaxSide);
         width = height = 0;
         rgba = Array.Empty<byte>();
         if (bytes.Length == 0) { error = "the file is empty"; return false; }
-        if (!LooksLikePng(bytes) && !LooksLikeJpeg(bytes)) { error = "it is neither a PNG nor a JPEG image"; return false; }
-        ImageInfo? info;
-        try { info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false)); }
-        catch (Exception e) { error = $"its header cannot be read ({e.Message})"; return false; }
-        if (info is not { } header) { error = "its header cannot be read"; return false; }
-        if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxSide || header.Height > MaxSide)
+        // The size comes from our own header walk: the library's header read could loop for ever on a cut JPEG.
+        if (!ImageHeader.TryRead(bytes, out var headerWidth, out var headerHeight, out error)) return false;
+        if (headerWidth <= 0 || headerHeight <= 0 || headerWidth > maxSide || headerHeight > maxSide)
         {
-            error = $"its size {header.Width} × {header.Height} is outside 1 to {MaxSide} pixels a side";
+            error = $"its size {headerWidth} × {headerHeight} is outside 1 to {maxSide} pixels a side";
             return false;
         }
         ImageResult image;
         // The decoder throws assorted exceptions on damaged data; each of them means "not a usable image".
         try { image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) { error = $"its pixel data is damaged ({e.Message})"; return false; }
-        if (image.Data is null || image.Width != header.Width || image.Height != header.Height || image.Data.Length != image.Width * image.Height * 4)
+        if (image.Data is null || image.Width != headerWidth || image.Height != headerHeight || image.Data.Length != image.Width * image.Height * 4)
         {
             error = "its pixel data is damaged";
             return false;
@@ -45,9 +46,4 @@ public static class TextureDecoder
         error = "";
         return true;
     }
-
-    private static bool LooksLikePng(byte[] b) =>
-        b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G';
-
-    private static bool LooksLikeJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
 }

@@ -37,6 +37,8 @@ public static class TextureFile
         try
         {
             var size = new FileInfo(file).Length;
+            // A pipe or a device reports no size and would block the read; an empty file is no image either.
+            if (size == 0) throw new ContentException(file, "$", "not a usable image: the file is empty (or not a regular file)");
             if (size > TextureDecoder.MaxFileBytes)
                 throw new ContentException(file, "$", $"the image is {size} bytes; at most {TextureDecoder.MaxFileBytes} are read");
             bytes = File.ReadAllBytes(file);

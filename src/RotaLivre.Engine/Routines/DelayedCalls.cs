@@ -46,6 +46,13 @@ public sealed class DelayedCalls
             if (c.Owner == owner && (operation is null || c.Operation == operation)) c.Cancelled = true;
     }
 
+    /// <summary>Cancels, in one pass, every call whose component has been destroyed.</summary>
+    public void CancelDestroyed()
+    {
+        foreach (var c in _calls)
+            if (c.Owner.IsDestroyed) c.Cancelled = true;
+    }
+
     public bool IsInvoking(Component owner, string operation)
     {
         foreach (var c in _calls)

@@ -44,6 +44,16 @@ public sealed class RoutineRunner
             if (r.Owner.Owner == owner) r.IsRunning = false;
     }
 
+    /// <summary>
+    /// Ends every routine whose component or object has been destroyed, in one pass: destroying 200 vehicles
+    /// of thirty parts each used to search every routine once per part.
+    /// </summary>
+    public void StopDestroyed()
+    {
+        foreach (var r in _routines)
+            if (r.Owner.IsDestroyed || r.Owner.Owner.IsDestroyed) r.IsRunning = false;
+    }
+
     internal void Tick()
     {
         _snapshot.Clear();

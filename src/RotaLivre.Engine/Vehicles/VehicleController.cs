@@ -83,7 +83,12 @@ public sealed class VehicleController : Component, ICheckedOnLoad
     /// <summary>A vehicle from content is checked when it loads; one put together by code is checked here.</summary>
     protected internal override void Awake()
     {
-        foreach (var problem in SetUpProblems()) Runtime.Log.Error($"VehicleController on '{Owner.Path}': {problem}");
+        // One walk of the vehicle's parts finds all four wheels: traffic wakes hundreds of vehicles, and a
+        // search of every part for each wheel (twice, with the set-up check) was most of what waking one cost.
+        FrontRight = FrontLeft = BackRight = BackLeft = null;
+        FindWheels(Owner);
+        if (GetComponent<Rigidbody>() is null || FrontRight is null || FrontLeft is null || BackRight is null || BackLeft is null)
+            foreach (var problem in SetUpProblems()) Runtime.Log.Error($"VehicleController on '{Owner.Path}': {problem}");
         _body = GetComponent<Rigidbody>();
         if (_body is not null)
         {
@@ -92,10 +97,23 @@ public sealed class VehicleController : Component, ICheckedOnLoad
             _body.canSleep = false;
         }
         Driver ??= Owner.GetComponent<IVehicleDriver>();
-        FrontRight = FindWheel(FrontRightName);
-        FrontLeft = FindWheel(FrontLeftName);
-        BackRight = FindWheel(BackRightName);
-        BackLeft = FindWheel(BackLeftName);
+    }
+
+    /// <summary>The first part of each wheel's name carrying a wheel collider, in the order <see cref="FindWheel"/> searches.</summary>
+    private void FindWheels(SceneObject o)
+    {
+        var name = o.Name;
+        var wanted = (FrontRight is null && name == FrontRightName) || (FrontLeft is null && name == FrontLeftName)
+            || (BackRight is null && name == BackRightName) || (BackLeft is null && name == BackLeftName);
+        if (wanted && o.GetComponent<WheelCollider>() is { } wheel)
+        {
+            if (FrontRight is null && name == FrontRightName) FrontRight = wheel;
+            else if (FrontLeft is null && name == FrontLeftName) FrontLeft = wheel;
+            else if (BackRight is null && name == BackRightName) BackRight = wheel;
+            else if (BackLeft is null && name == BackLeftName) BackLeft = wheel;
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) FindWheels(children[i]);
     }
 
     public void CheckOnLoad(LoadCheck check)

@@ -32,15 +32,16 @@ public static class ConfiguracaoCodigo
         }
         using (doc)
         {
+            ContentJsonCheck.Check(file, doc);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object like {\"Key\": \"QZR947MV\"}");
             string? key = null;
             foreach (var p in root.EnumerateObject())
             {
                 if (p.Name == "comment") continue;
-                if (p.Name != "Key") throw new ContentException(file, "$." + p.Name, $"unknown setting '{p.Name}' (known: Key, comment)");
+                if (p.Name != "Key") throw new ContentException(file, "$." + ContentText.Preview(p.Name), $"unknown setting '{ContentText.Preview(p.Name)}' (known: Key, comment)");
                 if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString()))
-                    throw new ContentException(file, "$.Key", $"expected the code as a non-empty string, found {p.Value.GetRawText()}");
+                    throw new ContentException(file, "$.Key", $"expected the code as a non-empty string, found {ContentText.Preview(p.Value.GetRawText())}");
                 key = p.Value.GetString();
             }
             return key ?? throw new ContentException(file, "$.Key", "the code is missing; add \"Key\": \"...\"");

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Routines;
 using RotaLivre.Engine.UI;
@@ -14,7 +15,7 @@ namespace RotaLivre.Game;
 public sealed class Loading2 : Component
 {
     [Desc("The scene loaded behind the loading screen.")]
-    public string cenaACarregar = "";
+    [SceneName] public string cenaACarregar = "";
     [Desc("Seconds the fixed-time loading lasts.")]
     public float TempoFixoSeg = 5f;
     [Desc("Whether the bar follows the real load or a fixed time.")]

@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 
 namespace RotaLivre.Game;
@@ -6,5 +7,5 @@ namespace RotaLivre.Game;
 public sealed class Menu : Component
 {
     /// <summary>Replaces the current scene with the named one at the end of this frame.</summary>
-    public void ChangeScene(string value) => Runtime.Scenes.LoadScene(value);
+    public void ChangeScene([SceneName] string value) => Runtime.Scenes.LoadScene(value);
 }

@@ -34,6 +34,8 @@ public static class RotaLivreGame
         setup.Content.Checks.Add(new VerificacaoAPe());
         setup.Content.Checks.Add(new VerificacaoEntregas());
         setup.Content.AddSettingsFile(ConfiguracaoMultas.Arquivo, ConfiguracaoMultas.Ler, () => ConfiguracaoMultas.Padrao);
+        setup.Content.AddSettingsFile(ConfiguracaoAnuncios.Arquivo, ConfiguracaoAnuncios.Ler, () => ConfiguracaoAnuncios.Padrao);
+        setup.Content.AddSettingsFile(ConfiguracaoLinks.Arquivo, ConfiguracaoLinks.Ler, () => ConfiguracaoLinks.Nenhum);
         setup.Content.Checks.Add(new MundoAtualCheck());
         setup.Content.Checks.Add(new VerificacaoMundo());
         setup.BeforeFirstScene.Add(new DadosEmQualquerCena());

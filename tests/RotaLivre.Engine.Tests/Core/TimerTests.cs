@@ -64,6 +64,35 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(0, _rt.DelayedCalls.Count);
     }
 
+    public static TheoryData<string> HowDestroyed => new() { "queued for the frame's end", "at once" };
+
+    // Parts deep in a destroyed tree end their routines and calls as soon as the tree is gone; a part outside it
+    // keeps its own.
+    [Theory, MemberData(nameof(HowDestroyed))]
+    public void Routines_and_delayed_calls_of_every_part_of_a_destroyed_tree_end_with_it(string how)
+    {
+        var vehicle = _rt.CreateObject("Veiculo");
+        var wheel = _rt.CreateObject("Roda", _rt.CreateObject("Eixo", vehicle)).AddComponent<TimerProbe>();
+        var body = vehicle.AddComponent<TimerProbe>();
+        var routines = new[] { wheel.StartRoutine(wheel.WaitThenNote(5f)), body.StartRoutine(body.WaitThenNote(5f)) };
+        var outside = _probe.StartRoutine(_probe.WaitThenNote(5f));
+        wheel.InvokeRepeating(nameof(TimerProbe.Ping), 1f, 1f);
+        _probe.InvokeRepeating(nameof(TimerProbe.Ping), 1f, 1f);
+        _rt.Frame(0.1f);
+
+        if (how == "at once") _rt.DestroyImmediate(vehicle);
+        else
+        {
+            _rt.Destroy(vehicle);
+            _rt.Frame(0.1f);
+        }
+
+        Assert.All(routines, r => Assert.False(r.IsRunning));
+        Assert.False(wheel.IsInvoking(nameof(TimerProbe.Ping)));
+        Assert.True(outside.IsRunning);
+        Assert.True(_probe.IsInvoking(nameof(TimerProbe.Ping)));
+    }
+
     [Fact]
     public void A_repeating_call_fires_after_its_delay_and_then_every_interval()
     {

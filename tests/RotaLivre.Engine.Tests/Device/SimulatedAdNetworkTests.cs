@@ -132,4 +132,54 @@ public sealed class SimulatedAdNetworkTests
         network.Update(0.01f);
         Assert.Equal(2, loads);
     }
+
+    [Theory]
+    [InlineData(AdFormat.Rewarded, 1.0f, 0)]
+    [InlineData(AdFormat.Rewarded, 3.5f, 1)]
+    [InlineData(AdFormat.Interstitial, 1.0f, 0)]
+    public void Closing_a_full_screen_ad_ends_it_at_once_and_forfeits_the_reward(AdFormat format, float closeAt, int rewards)
+    {
+        var network = new SimulatedAdNetwork(new AdSimulationSettings { LoadSeconds = 0f, ShowSeconds = 3f });
+        IRewardedAd? rewarded = null;
+        IInterstitialAd? interstitial = null;
+        network.LoadRewarded("u/1", new AdRequest(), (a, _) => rewarded = a);
+        network.LoadInterstitial("u/2", new AdRequest(), (a, _) => interstitial = a);
+        network.Update(0.01f);
+        var earned = 0;
+        if (format == AdFormat.Rewarded) rewarded!.Show(_ => earned++);
+        else interstitial!.Show();
+        Assert.Equal((true, format, 3f), (network.ShowingFullScreenAd, network.FullScreenFormat, network.FullScreenSecondsLeft));
+        Run(network, closeAt);
+        network.CloseFullScreenAd();
+        Assert.False(network.ShowingFullScreenAd);
+        Run(network, 5f);
+        Assert.Equal(rewards, earned);
+        Assert.False(network.ShowingFullScreenAd);
+    }
+
+    [Fact]
+    public void Offline_every_load_fails_and_a_banner_stays_empty()
+    {
+        var network = new SimulatedAdNetwork(new AdSimulationSettings { LoadSeconds = 0.5f }) { Offline = true };
+        var errors = new List<string?>();
+        network.LoadRewarded("u/1", new AdRequest(), (a, e) => errors.Add(a is null ? e?.Message : "loaded"));
+        network.LoadInterstitial("u/2", new AdRequest(), (a, e) => errors.Add(a is null ? e?.Message : "loaded"));
+        var banner = network.CreateBanner("u/3", AdPosition.Top);
+        banner.Load(new AdRequest());
+        Run(network, 1f);
+        Assert.Equal(new[] { "Network error: the device is offline.", "Network error: the device is offline." }, errors);
+        Assert.False(banner.IsVisible);
+        Assert.Null(network.VisibleBanner);
+    }
+
+    [Fact]
+    public void An_offline_device_reports_no_internet_and_refuses_downloads()
+    {
+        using var device = new RotaLivre.Engine.Device.SystemDeviceServices(offline: true);
+        Assert.False(device.InternetReachable);
+        Assert.True(((SimulatedAdNetwork)device.Ads).Offline);
+        var download = device.Download("https://example.com/skin.png");
+        Assert.True(download.IsDone);
+        Assert.Contains("offline", download.Error);
+    }
 }

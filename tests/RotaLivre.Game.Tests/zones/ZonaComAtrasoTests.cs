@@ -99,4 +99,20 @@ public sealed class ZonaComAtrasoTests
 
         Assert.Equal(0, cena.Chamadas);
     }
+
+    [Fact]
+    public void A_zone_switched_off_during_the_wait_drops_it_and_waits_afresh_once_back()
+    {
+        using var cena = new CenaDeZonas(Zona(1f, 0f), ("Corpo", "Player"));
+        cena.Mover("Corpo", CenaDeZonas.Dentro);
+        var zona = cena.Jogo.Objeto("Zona");
+        zona.SetActive(false);
+        cena.Jogo.Quadros(90);
+        Assert.Equal(0, cena.Chamadas);
+
+        // Back on, the body inside is found again and its own wait runs to the end.
+        zona.SetActive(true);
+        cena.Jogo.Quadros(90);
+        Assert.Equal(1, cena.Chamadas);
+    }
 }

@@ -9,13 +9,39 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 {
     private readonly AdCallbackQueue _queue = new();
     private readonly Random _random;
+    private readonly List<Banner> _banners = new();
     private int _served;
+    private FullScreenShow? _showing;
 
     public AdSimulationSettings Settings { get; set; }
     public bool IsInitialised { get; private set; }
 
     /// <summary>A full-screen ad is up; the game may pause behind it.</summary>
-    public bool ShowingFullScreenAd { get; private set; }
+    public bool ShowingFullScreenAd => _showing is not null;
+
+    /// <summary>The kind of the full-screen ad that is up (meaningful while <see cref="ShowingFullScreenAd"/>).</summary>
+    public AdFormat FullScreenFormat => _showing?.Format ?? AdFormat.Interstitial;
+
+    /// <summary>Seconds until the full-screen ad that is up ends by itself (and a rewarded one rewards); 0 when none is up.</summary>
+    public float FullScreenSecondsLeft => _showing is { } s ? (float)Math.Max(0, s.Ends - _queue.Now) : 0f;
+
+    /// <summary>
+    /// Without a connection every load fails and banners stay empty, as a real network does when the device is
+    /// offline.
+    /// </summary>
+    public bool Offline { get; set; }
+
+    /// <summary>The banner on screen now (the newest visible one), or null; what the game draws in the banner's place.</summary>
+    public IBannerAd? VisibleBanner
+    {
+        get
+        {
+            _banners.RemoveAll(b => b.IsDestroyed);
+            for (var i = _banners.Count - 1; i >= 0; i--)
+                if (_banners[i].IsVisible) return _banners[i];
+            return null;
+        }
+    }
 
     public SimulatedAdNetwork(AdSimulationSettings? settings = null, int seed = 0)
     {
@@ -29,7 +55,23 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         onInitialised();
     });
 
-    public IBannerAd CreateBanner(string adUnitId, AdPosition position) => new Banner(this, adUnitId, position);
+    public IBannerAd CreateBanner(string adUnitId, AdPosition position)
+    {
+        var banner = new Banner(this, adUnitId, position);
+        _banners.Add(banner);
+        return banner;
+    }
+
+    /// <summary>
+    /// The player closes the full-screen ad that is up before its end: it goes at once, and a rewarded ad
+    /// rewards nothing. Nothing happens when no ad is up.
+    /// </summary>
+    public void CloseFullScreenAd()
+    {
+        if (_showing is null) return;
+        _showing.Cancelled = true;
+        _showing = null;
+    }
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded) =>
         Load(() => new Interstitial(this), onLoaded);
@@ -45,9 +87,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private void Load<T>(Func<T> make, Action<T?, AdError?> onLoaded) where T : class
     {
         var fails = Chance(Settings.FailureChance);
+        var offline = Offline;
         _queue.After(Settings.LoadSeconds, () =>
         {
-            if (fails) onLoaded(null, new AdError("No fill."));
+            if (offline) onLoaded(null, new AdError("Network error: the device is offline."));
+            else if (fails) onLoaded(null, new AdError("No fill."));
             else
             {
                 _served++;
@@ -61,14 +105,23 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     /// <summary>Ads answered so far with an ad; a test or the log can tell the network is at work.</summary>
     public int Served => _served;
 
-    private void ShowFullScreen(Action whenClosed)
+    private void ShowFullScreen(AdFormat format, Action whenWatched)
     {
-        ShowingFullScreenAd = true;
+        var show = new FullScreenShow(format, _queue.Now + Settings.ShowSeconds);
+        _showing = show;
         _queue.After(Settings.ShowSeconds, () =>
         {
-            ShowingFullScreenAd = false;
-            whenClosed();
+            if (show.Cancelled) return;
+            _showing = null;
+            whenWatched();
         });
+    }
+
+    private sealed class FullScreenShow(AdFormat format, double ends)
+    {
+        public AdFormat Format => format;
+        public double Ends => ends;
+        public bool Cancelled { get; set; }
     }
 
     private sealed class Interstitial(SimulatedAdNetwork network) : IInterstitialAd
@@ -81,7 +134,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         {
             if (!CanShowAd()) return;
             _used = true;
-            network.ShowFullScreen(() => { });
+            network.ShowFullScreen(AdFormat.Interstitial, () => { });
         }
 
         public void Destroy() => _used = true;
@@ -98,7 +151,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
             if (!CanShowAd()) return;
             _used = true;
             var closedEarly = network.Chance(network.Settings.CloseEarlyChance);
-            network.ShowFullScreen(() =>
+            network.ShowFullScreen(AdFormat.Rewarded, () =>
             {
                 if (!closedEarly) onRewardEarned(new AdReward("coins", 1));
             });
@@ -121,7 +174,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         {
             if (IsDestroyed) return;
             // A banner that finds no ad simply stays empty; banners report nothing back.
-            var fails = network.Chance(network.Settings.FailureChance);
+            var fails = network.Offline || network.Chance(network.Settings.FailureChance);
             network._queue.After(network.Settings.LoadSeconds, () => { if (!fails && !IsDestroyed) IsLoaded = true; });
         }
 

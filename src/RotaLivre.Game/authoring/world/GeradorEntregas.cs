@@ -5,12 +5,16 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The delivery wiring at the world's places, under the base's "Entregas" object: at every place a delivery
-/// zone that reports the player's arrival there, and at the trailer yard its prompt zone and two trailers to
-/// hitch, standing in the yard beside the entry.
+/// zone that reports the player's arrival there, at the clothes shop the zone that opens its panel for the
+/// walking character, and at the trailer yard its prompt zone and two trailers to hitch, standing in the yard
+/// beside the entry.
 /// </summary>
 public static class GeradorEntregas
 {
     public const string Raiz = "Entregas";
+
+    /// <summary>The base's instance of the clothes shop's panel, shown by the shop's zone.</summary>
+    public const string PainelLojaDeRoupas = "LojaDeRoupas";
 
     public static JsonArray Filhos(IReadOnlyList<DescricaoLocal> descricoes, IReadOnlyList<JsonObject> locais)
     {
@@ -32,6 +36,15 @@ public static class GeradorEntregas
                     }),
                 }),
             });
+            if (d.Tipo == TiposLocal.Roupas)
+                filhos.Add(new JsonObject
+                {
+                    // The clothes shop opens its panel while the walking character (tagged PERSON) stands in the yard.
+                    ["name"] = "ZonaLojaDeRoupas", ["position"] = Pecas.Vetor(p + new Vector3(0, 1.5f, 0)),
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["type"] = "BoxCollider", ["isTrigger"] = true, ["size"] = Pecas.Vetor(new Vector3(14, 3, 12)) },
+                        new JsonObject { ["type"] = "LOJAROUPA", ["Canvas1"] = new JsonObject { ["ref"] = PainelLojaDeRoupas } }),
+                });
             if (d.Tipo != TiposLocal.Engate) continue;
             filhos.Add(new JsonObject
             {

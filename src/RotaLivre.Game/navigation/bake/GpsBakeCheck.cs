@@ -15,7 +15,12 @@ public sealed class GpsBakeCheck : IContentCheck
         foreach (var file in GpsContentFile.All(content))
         {
             List<GpsSite> sites;
-            try { sites = GpsContentWalker.Sites(file, File.ReadAllText(file.Path), file.Build(content)); }
+            try
+            {
+                // Built first: building refuses a file that is no regular file (a pipe) before it is read raw.
+                var built = file.Build(content);
+                sites = GpsContentWalker.Sites(file, File.ReadAllText(file.Path), built);
+            }
             catch (Exception e) when (e is ContentException or IOException)
             {
                 continue; // loading the file is checked, and reported, on its own

@@ -1,0 +1,142 @@
+using RotaLivre.Engine.Rendering;
+
+namespace RotaLivre.Game.Tests;
+
+/// <summary>The workshop and the shops as shipped in the city, played through their buttons with the first truck.</summary>
+[Collection(ProgressoCompartilhado.Nome)]
+public sealed class OficinaNaCidadeTests : IDisposable
+{
+    private const string Caixas = "Jogador/Veiculo1/EquipamentoDaOficina/CaixasDeSom";
+    private readonly string _preferencias = Path.Combine(Path.GetTempPath(), "rota-livre-game-tests", Guid.NewGuid().ToString("N") + ".json");
+
+    public OficinaNaCidadeTests() => DataGame.ResetSharedValues();
+
+    public void Dispose()
+    {
+        DataGame.ResetSharedValues();
+        File.Delete(_preferencias);
+    }
+
+    private Jogo Cidade()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_preferencias)!);
+        var jogo = new Jogo(Caminhos.ConteudoDoJogo, preferencias: _preferencias);
+        jogo.Carregar("Cidade");
+        jogo.Quadros();
+        return jogo;
+    }
+
+    /// <summary>Puts the truck on a place, as if driven there, and lets its zone see it.</summary>
+    private static void LevarAte(Jogo jogo, string zona)
+    {
+        var local = jogo.Objeto($"ZonasDaOficina/{zona}").Transform.Position;
+        jogo.Objeto("Jogador/Veiculo1").Transform.Position = local + new System.Numerics.Vector3(0, 0.5f, 0);
+        jogo.Quadros(3);
+    }
+
+    [Fact]
+    public void Rims_and_sound_box_chosen_in_the_workshop_come_back_after_a_restart_and_the_ride_height_does_not()
+    {
+        using (var jogo = Cidade())
+        {
+            Assert.False(jogo.Ativo("EntradasDaOficina/NaOficina"));
+            LevarAte(jogo, "ZonaOficina");
+            Assert.True(jogo.Ativo("EntradasDaOficina/NaOficina/Prompt"));
+            jogo.Roteiro("""
+                at 0.2 click "Entrar na oficina"
+                at 0.3 click "Rodas"
+                at 0.4 click "Oficina/Tela/Rodas/Passar"
+                at 0.5 click "Oficina/Tela/Rodas/Passar"
+                at 0.6 click "Oficina/Tela/Rodas/Voltar"
+                at 0.7 click "Som"
+                at 0.8 click "Oficina/Tela/Som/Passar"
+                at 0.9 click "Oficina/Tela/Som/Voltar"
+                at 1.0 click "Suspensão"
+                at 1.1 click "Descer"
+                """);
+            jogo.Ate(1.15);
+            var roda = jogo.Componente<Engine.Vehicles.WheelCollider>("Jogador/Veiculo1/FRWheelCollider");
+            var baixa = roda.suspensionDistance;
+            jogo.Ate(1.2);
+            Assert.Equal(baixa, roda.suspensionDistance);
+            Assert.Equal(0.25f, baixa, 4);
+            jogo.Roteiro("""
+                at 1.3 click "Oficina/Tela/Suspensao/Voltar"
+                at 1.4 click "Sair da oficina"
+                """);
+            jogo.Ate(1.6);
+            Assert.Equal(0.25f, roda.suspensionDistance, 4);
+            Assert.True(jogo.Ativo("EntradasDaOficina/NaOficina/Prompt"));
+            Assert.True(jogo.Ativo("CameraRig"));
+            Assert.Equal((2, 1), (jogo.Prefs.GetInt("CaminhaoTocoRodas"), jogo.Prefs.GetInt("CaminhaoTocoSom")));
+            jogo.Runtime.FlushPreferences();
+        }
+        using (var jogo = Cidade())
+        {
+            Assert.Equal("proc/aro-3", jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/roda").MainTexture!.Name);
+            Assert.Equal(Enumerable.Range(0, 8).Select(i => i == 1), Enumerable.Range(0, 8).Select(i => jogo.Ativo($"{Caixas}/Som{i}")));
+            Assert.Equal(0, jogo.Componente<Oficina>("Oficina").nivelatual);
+            Assert.Equal(0.3f, jogo.Componente<Engine.Vehicles.WheelCollider>("Jogador/Veiculo1/FRWheelCollider").suspensionDistance, 4);
+        }
+    }
+
+    [Fact]
+    public void The_wheel_shop_refuses_the_exact_price_offers_the_advertisement_and_sells_above_it()
+    {
+        using var jogo = Cidade();
+        LevarAte(jogo, "ZonaLojaDeRodas");
+        DataGame.Result = 3000f;
+        jogo.Roteiro("""
+            at 0.2 click "Entrar na loja de rodas"
+            at 0.3 click "LojaDeRodas/Painel/Proximo"
+            at 0.4 click "Comprar"
+            """);
+        jogo.Ate(0.5);
+        Assert.Equal("3000", jogo.Texto("LojaDeRodas/Painel/Preco"));
+        Assert.Equal("R$", jogo.Texto("LojaDeRodas/Painel/Moeda"));
+        Assert.True(jogo.Ativo("LojaDeRodas/DinheiroInsuficiente"));
+        Assert.Equal(3000f, DataGame.Result);
+        Assert.False(jogo.Ativo("CameraRig"));
+
+        jogo.Roteiro("""
+            at 0.6 click "Agora não"
+            at 0.7 key E
+            at 0.8 click "Comprar"
+            at 0.9 click "LojaDeRodas/Painel/Sair"
+            """);
+        jogo.Ate(1.1);
+        Assert.Equal(10000f, DataGame.Result);
+        Assert.Equal(1, jogo.Prefs.GetInt("RodaLoja"));
+        Assert.True(jogo.Ativo("Jogador/Veiculo1/BLWheelCollider/Roda/Acessorios/Modelos/Modelo1"));
+        Assert.True(jogo.Ativo("CameraRig"));
+        Assert.True(jogo.Ativo("EntradasDaOficina/NaLojaDeRodas/Prompt"));
+    }
+
+    [Fact]
+    public void A_skin_typed_in_the_workshop_goes_on_the_trucks_canvas_though_the_vehicle_selection_switches_the_truck_every_frame()
+    {
+        using var servidor = new ServidorDeImagens();
+        using var rede = new RedeDeTeste();
+        using var jogo = new Jogo(Caminhos.ConteudoDoJogo, dispositivo: rede);
+        jogo.Carregar("Cidade");
+        jogo.Quadros();
+        LevarAte(jogo, "ZonaOficina");
+        jogo.Roteiro($"""
+            at 0.1 click "Entrar na oficina"
+            at 0.2 type "Oficina/Tela/Acessorios/Skin/Endereco" "{servidor.Base}skin.png"
+            at 0.3 click "Carregar skin"
+            """);
+        jogo.Ate(0.35);
+        var pele = jogo.Componente<URL_texture>("Jogador/Veiculo1/Lona");
+        var relogio = System.Diagnostics.Stopwatch.StartNew();
+        while (pele.EmAndamento > 0 && relogio.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            jogo.Quadros();
+            Thread.Sleep(2);
+        }
+        jogo.Quadros();
+        var lona = jogo.Componente<MeshRenderer>("Jogador/Veiculo1/Lona");
+        Assert.Equal(ServidorDeImagens.LarguraPng, lona.material!.MainTexture!.Width);
+        Assert.Null(jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").MainTexture);
+    }
+}
