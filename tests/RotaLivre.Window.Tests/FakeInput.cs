@@ -32,12 +32,15 @@ public sealed partial class FakeInput : IDisposable
         XFlush(_display);
     }
 
-    public void PressF12()
+    public void PressF12() => HoldKey(KeysymF12, 150);
+
+    /// <summary>Holds the key with this X keysym (a letter's is its lower-case character) for a while.</summary>
+    public void HoldKey(ulong keysym, int milliseconds)
     {
-        var code = XKeysymToKeycode(_display, (nuint)KeysymF12);
+        var code = XKeysymToKeycode(_display, (nuint)keysym);
         XTestFakeKeyEvent(_display, code, 1, 0);
         XFlush(_display);
-        Thread.Sleep(150);
+        Thread.Sleep(milliseconds);
         XTestFakeKeyEvent(_display, code, 0, 0);
         XFlush(_display);
     }

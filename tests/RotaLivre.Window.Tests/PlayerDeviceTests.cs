@@ -66,6 +66,43 @@ public sealed class PlayerDeviceTests : IDisposable, IClassFixture<VirtualDispla
         Assert.DoesNotContain("AUDIO:", result.Output + result.Errors);
     }
 
+    [Fact]
+    public void A_window_run_driven_by_the_keyboard_and_recorded_replays_to_the_same_scene_headless_and_in_the_window()
+    {
+        var display = RequireDisplay();
+        var recording = _game.File("gravacao.txt");
+        var original = _game.File("original.json");
+        // The script only picks the city and ends the run; the driving comes from the X server's keyboard.
+        var script = _game.Write("script.txt", $"at 0.5 dump {Ready}\nat 0.6 click \"São Paulo\"\nat 7 quit\n");
+
+        var run = _game.Start(display, _game.Folder, "--scene", "Cidade", "--seed", "11", "--script", script,
+            "--record", recording, "--dump-scene", original);
+        // Keys pressed and released inside one long first frame (shaders compiling on a busy machine) never show
+        // as held, so they go in once the scene is stepping frames.
+        WaitForTheWindow(run);
+        using (var input = new FakeInput(display))
+        {
+            input.MoveTo(640, 360); // the keyboard goes to the window under the pointer
+            input.HoldKey('w', 1500);
+            input.HoldKey('a', 400);
+        }
+        var result = run.Finish();
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var recorded = File.ReadAllText(recording);
+        Assert.True(recorded.Contains("hold W ") && recorded.Contains("hold A "), $"the keys are not in the recording:\n{recorded}\n{File.ReadAllText(_game.File("rota-livre.log"))}");
+
+        foreach (var (name, window) in new[] { ("headless", false), ("window", true) })
+        {
+            var dump = _game.File($"repeticao-{name}.json");
+            File.Delete(_game.File("prefs.json")); // the recorded run started from a new save too
+            var arguments = new List<string> { "--scene", "Cidade", "--seed", "11", "--frame-time", (1f / 60f).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                "--script", recording, "--dump-scene", dump };
+            if (!window) arguments.Insert(0, "--headless");
+            var replay = _game.Run(window ? display : null, arguments.ToArray());
+            Assert.True(replay.ExitCode == 0, replay.ToString());
+            Assert.True(File.ReadAllText(original) == File.ReadAllText(dump), $"the {name} replay ended in another scene\n{recorded}");
+        }
+    }
     /// <summary>Written by the game's script once the scene has run half a second of frames: the window is up and drawn.</summary>
     private string Ready => _game.File("pronto.json");
 

@@ -6,8 +6,11 @@ using RotaLivre.InputFuzz;
 //   dotnet run --project tools/RotaLivre.InputFuzz -- all [--seed N]
 //   dotnet run --project tools/RotaLivre.InputFuzz -- scripts [--count 500] [--seed N] [--jobs 6]
 //   dotnet run --project tools/RotaLivre.InputFuzz -- prefs [--count 300] [--seed N]
+//   dotnet run --project tools/RotaLivre.InputFuzz -- kills [--count 1000] [--seed N] [--jobs 6]
 // Exit code 0 when every case ran without a crash or a hang and every error named its file or line.
 if (args.Length > 0 && args[0] == "game") return RotaLivre.Launcher.Run(args[1..]);
+if (args is ["save-writer", var saveFile, var writerSeed])
+    return SaveWriter.Run(saveFile, int.Parse(writerSeed, NumberStyles.Integer, CultureInfo.InvariantCulture));
 
 var command = args.Length > 0 ? args[0] : "all";
 int Option(string name, int fallback)
@@ -25,9 +28,11 @@ try
         tallies.Add(ScriptFuzz.Run(Option("--count", 500), seed, jobs, Path.Combine(scratch, "scripts"), ScriptFuzz.ThisTool));
     if (command is "all" or "prefs")
         tallies.Add(PrefsFuzz.Run(Option("--count", 300), seed, Path.Combine(scratch, "prefs")));
+    if (command is "all" or "kills")
+        tallies.Add(SaveKillFuzz.Run(Option("--count", 1000), seed, jobs, Path.Combine(scratch, "kills"), SaveKillFuzz.ThisTool, ScriptFuzz.ThisTool));
     if (tallies.Count == 0)
     {
-        Console.Error.WriteLine($"unknown command '{command}' (all, scripts, prefs)");
+        Console.Error.WriteLine($"unknown command '{command}' (all, scripts, prefs, kills)");
         return 2;
     }
 }

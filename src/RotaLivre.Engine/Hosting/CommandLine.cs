@@ -17,7 +17,7 @@ public static class CommandLine
           --headless            roda sem janela, com tempo de quadro fixo
           --frames N            para depois de N quadros
           --seconds S           para depois de S segundos de tempo de jogo
-          --frame-time S        tempo de quadro da execução sem janela (padrão 1/60)
+          --frame-time S        tempo de quadro fixo (padrão 1/60); sem ele a janela mede cada quadro
           --scene NOME          começa nesta cena em vez da primeira
           --content DIR         usa esta pasta de conteúdo
           --prefs ARQUIVO       arquivo de preferências (padrão $XDG_DATA_HOME/rota-livre/prefs.json)
@@ -25,6 +25,9 @@ public static class CommandLine
           --seed N              semente dos números aleatórios (sem ela, vem do relógio e é gravada no log)
           --culture NOME        cultura dos números e da moeda (padrão pt-BR)
           --script ARQUIVO      roda um roteiro de entrada
+          --record ARQUIVO      grava o que o jogador faz como roteiro, com a semente e o tempo de
+                                quadro (a janela passa a quadros fixos); para relatar um defeito,
+                                envie o arquivo: --script ARQUIVO --seed N --frame-time S repete a partida
           --dump-scene ARQUIVO  grava o estado de todos os objetos em JSON ao sair
           --width N, --height N tamanho da janela (padrão 1280 × 720)
           --fullscreen          tela cheia
@@ -75,7 +78,7 @@ public static class CommandLine
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = PositiveLong(a) },
                 "--seconds" => o with { Seconds = PositiveSeconds(a) },
-                "--frame-time" => o with { FrameTime = (float)PositiveSeconds(a) },
+                "--frame-time" => o with { FrameTime = (float)PositiveSeconds(a), FrameTimeGiven = true },
                 "--scene" => o with { Scene = Value(a) },
                 "--content" => o with { ContentDirectory = Value(a) },
                 "--prefs" => o with { PreferencesPath = Value(a) },
@@ -83,6 +86,7 @@ public static class CommandLine
                 "--seed" => o with { Seed = int.TryParse(Value(a), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new UsageException($"--seed needs a whole number, not '{args[i]}'") },
                 "--culture" => o with { Culture = Culture(Value(a)) },
                 "--script" => o with { ScriptPath = Value(a) },
+                "--record" => o with { RecordPath = Value(a) },
                 "--dump-scene" => o with { DumpScenePath = Value(a) },
                 "--width" => o with { Width = (int)Math.Min(PositiveLong(a), 16384) },
                 "--height" => o with { Height = (int)Math.Min(PositiveLong(a), 16384) },

@@ -14,12 +14,14 @@ namespace RotaLivre.Engine.Hosting;
 public sealed class GameSession : IDisposable
 {
     private readonly InputScriptRunner? _script;
+    private InputRecorder? _recorder;
     private readonly AllocationMeter? _allocations =
         Environment.GetEnvironmentVariable("ROTA_PROFILE") == "1" ? new AllocationMeter(Console.WriteLine) : null;
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
     public InputScriptRunner? Script => _script;
+    public InputRecorder? Recorder => _recorder;
 
     /// <summary>Why the run failed (a script line that could not be carried out), or null.</summary>
     public string? Failure { get; private set; }
@@ -38,6 +40,9 @@ public sealed class GameSession : IDisposable
         var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
         // Each run deals its own jobs and traffic; the seed is logged so a run worth repeating can be.
         var seed = options.Seed ?? SeedFromClock();
+        var preferencesPath = options.PreferencesPath ?? PreferenceStore.DefaultPath();
+        // Copied before the runtime reads it, so the copy is the progress the recorded run started from.
+        var startingSave = options.RecordPath is { } recordPath ? InputRecorder.CopyStartingSave(recordPath, preferencesPath) : null;
         log.Info(string.Create(CultureInfo.InvariantCulture, $"random seed {seed} (--seed {seed} repeats this run)"));
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -46,7 +51,7 @@ public sealed class GameSession : IDisposable
             Log = log,
             Culture = CultureInfo.GetCultureInfo(options.Culture),
             Device = device,
-            PreferencesPath = options.PreferencesPath ?? PreferenceStore.DefaultPath(),
+            PreferencesPath = preferencesPath,
             Setup = setup,
             Headless = options.Headless,
         });
@@ -68,7 +73,18 @@ public sealed class GameSession : IDisposable
             runtime.Dispose();
             throw;
         }
-        return new GameSession(options, runtime, script);
+        var session = new GameSession(options, runtime, script);
+        if (options.RecordPath is { } record)
+        {
+            try { session._recorder = InputRecorder.Create(record, seed, options.FrameTime, options.Scene, startingSave); }
+            catch
+            {
+                runtime.Dispose();
+                throw;
+            }
+            log.Info($"recording the run into {record}");
+        }
+        return session;
     }
 
     /// <summary>A seed for a run that was given none: different every run.</summary>
@@ -89,7 +105,14 @@ public sealed class GameSession : IDisposable
             return false;
         }
         if (_script is { QuitRequested: true }) return false;
+        _recorder?.BeforeFrame(Runtime);
         Runtime.Frame(frameSeconds);
+        try { _recorder?.AfterFrame(Runtime); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"cannot write the recording {_recorder!.Path}: {e.Message}";
+            return false;
+        }
         if (Runtime.QuitRequested) return false;
         if (Options.Frames is { } n && Runtime.Time.FrameCount >= n) return false;
         if (Options.Seconds is { } s && Runtime.Time.UnscaledTimeExact >= s - 1e-9) return false;
@@ -107,6 +130,7 @@ public sealed class GameSession : IDisposable
                 Failure ??= $"cannot write the scene dump {dump}: {e.Message}";
             }
         }
+        CloseRecording();
         Runtime.FlushPreferences();
         if (Failure is not null)
         {
@@ -116,5 +140,18 @@ public sealed class GameSession : IDisposable
         return 0;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    private void CloseRecording()
+    {
+        try { _recorder?.Close(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure ??= $"cannot finish the recording {_recorder!.Path}: {e.Message}";
+        }
+    }
+
+    public void Dispose()
+    {
+        CloseRecording();
+        Runtime.Dispose();
+    }
 }

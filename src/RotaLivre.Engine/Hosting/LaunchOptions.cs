@@ -10,6 +10,10 @@ public sealed record LaunchOptions
     public long? Frames { get; init; }
     public double? Seconds { get; init; }
     public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Whether --frame-time was given: then a window run steps that fixed time too, as a replay needs.</summary>
+    public bool FrameTimeGiven { get; init; }
+    /// <summary>The input script file --record writes the run into, or null.</summary>
+    public string? RecordPath { get; init; }
     public string? Scene { get; init; }
     public string? ContentDirectory { get; init; }
     public string? PreferencesPath { get; init; }

@@ -176,6 +176,17 @@ public sealed class InputState
         return Math.Clamp(v, -1f, 1f);
     }
 
+    /// <summary>The named axes the game defined.</summary>
+    public IEnumerable<string> AxisNames => _axes.Keys;
+
+    /// <summary>
+    /// Whether something other than the keys moves the axis this frame (a gamepad, an on-screen control or a
+    /// script's override): a recording keeps the keys as keys and such an axis as its value.
+    /// </summary>
+    public bool AxisMovedBeyondKeys(string name) =>
+        (_axisOverrides.TryGetValue(name, out var o) && _now < o.Until)
+        || _gamepadAxes.GetValueOrDefault(name) != 0 || _virtualAxes.GetValueOrDefault(name) != 0;
+
     /// <summary>The axis without easing: -1, 0 or 1 from keys (plus the other sources).</summary>
     public float GetAxisRaw(string name)
     {

@@ -102,6 +102,9 @@ public static class WindowHost
         var runtime = session.Runtime;
         using var input = new InputFeeder();
         var logFolder = Path.GetDirectoryName(runtime.Log.FilePath) is { Length: > 0 } f ? f : Directory.GetCurrentDirectory();
+        // A recorded run, or one given --frame-time (a replay), steps a fixed time so its frames can be played
+        // again exactly; the 60-frames cap keeps it near real time on a machine that keeps up.
+        float? fixedStep = session.Options.RecordPath is not null || session.Options.FrameTimeGiven ? session.Options.FrameTime : null;
         while (keepGoing?.Invoke() ?? true)
         {
             if (Raylib.WindowShouldClose())
@@ -119,7 +122,7 @@ public static class WindowHost
             var dt = Raylib.GetFrameTime();
             if (dt <= 0) dt = 1f / 60f;
             FrameProfiler.Start();
-            if (!session.Step(Math.Min(dt, LongestFrame))) break;
+            if (!session.Step(fixedStep ?? Math.Min(dt, LongestFrame))) break;
             FrameProfiler.Mark("afterstep");
         }
     }

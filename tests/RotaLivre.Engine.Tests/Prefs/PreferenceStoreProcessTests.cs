@@ -28,10 +28,18 @@ public sealed class PreferenceStoreProcessTests : IDisposable
     [Fact]
     public void CrashWhileSavingLeavesThePreviousFileIntact()
     {
-        Assert.Equal(0, PrefsProbe.Run("write", PrefsPath, "Dinheiro", "42.5").ExitCode);
-        byte[] before = File.ReadAllBytes(PrefsPath);
-
-        var crashed = PrefsProbe.Run("crash-mid-write", PrefsPath, "Dinheiro", "1000");
+        // The probe kills itself once it sees the temporary file growing; on a fast disk the save can still win
+        // the race and finish first, so a kill that came too late is tried again rather than counted.
+        byte[] before = Array.Empty<byte>();
+        PrefsProbe.Result crashed = default!;
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            File.Delete(PrefsPath + ".tmp");
+            Assert.Equal(0, PrefsProbe.Run("write", PrefsPath, "Dinheiro", "42.5").ExitCode);
+            before = File.ReadAllBytes(PrefsPath);
+            crashed = PrefsProbe.Run("crash-mid-write", PrefsPath, "Dinheiro", "1000");
+            if (crashed.ExitCode == PrefsProbe.KilledBySigkill && File.Exists(PrefsPath + ".tmp")) break;
+        }
 
         Assert.True(crashed.ExitCode == PrefsProbe.KilledBySigkill, crashed.ToString());
         Assert.Equal("interrompendo no meio da gravação", crashed.Output);
