@@ -82,6 +82,33 @@ public class ModelosDoTrafegoTests
         Assert.True(semaforo.Find("LuzVerde")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Poste", false)]
+    [InlineData("Bloqueio", true)]
+    [InlineData("Fiscal", true)]
+    public void A_traffic_light_pole_is_solid_but_its_stop_box_and_fine_zone_are_triggers(string parte, bool gatilho)
+    {
+        using var cena = new CenaDeTrafego();
+        var semaforo = cena.Runtime.Instantiate("trafego/Semaforo", Vector3.Zero, Quaternion.Identity);
+        var colisor = semaforo.Find(parte)!.GetComponent<BoxCollider>();
+        Assert.NotNull(colisor);
+        Assert.Equal(gatilho, colisor!.isTrigger);
+    }
+
+    [Fact]
+    public void A_body_sliding_at_a_traffic_light_pole_is_stopped_by_it()
+    {
+        using var cena = new CenaDeTrafego();
+        // The pole stands 3.4 m to the right of the light's origin: put it straight ahead of the body.
+        cena.Runtime.Instantiate("trafego/Semaforo", new Vector3(-3.4f, 0, 20), Quaternion.Identity);
+        var corpo = new Rigidbody { useGravity = false };
+        var caixa = cena.Objeto("Caixa", new Vector3(0, 1.5f, 10), new BoxCollider { size = new Vector3(1.8f, 1.4f, 4f) }, corpo);
+        cena.Quadros(1);
+        corpo.velocity = new Vector3(0, 0, 12f);
+        cena.Ate(3);
+        Assert.True(caixa.Transform.Position.Z < 20, $"the body went through the pole to z = {caixa.Transform.Position.Z:0.#}");
+    }
+
     [Fact]
     public void Bodies_come_in_several_colours()
     {

@@ -7,8 +7,8 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The settings panel's own controls beside the quality buttons (<see cref="graficos"/>) and the view-distance
-/// slider (<see cref="Rendercamera"/>): the three volume sliders, full screen and the current level's name and
-/// description. The mixer keeps the volumes in the store.
+/// slider (<see cref="Rendercamera"/>): the three volume sliders, full screen, the corner map's orientation and
+/// the current level's name and description. The mixer keeps the volumes in the store, this the map's orientation.
 /// </summary>
 public sealed class Configuracoes : Component
 {
@@ -22,9 +22,12 @@ public sealed class Configuracoes : Component
     public Text? nivelAtual;
     [Desc("Label of the full-screen button.")]
     public Text? rotuloTelaCheia;
+    [Desc("Label of the button that turns the corner map north up or the way ahead up.")]
+    public Text? rotuloMapa;
 
     private int _nivelMostrado = -1;
     private bool? _telaCheiaMostrada;
+    private bool? _mapaMostrado;
 
     protected override void Start()
     {
@@ -55,6 +58,23 @@ public sealed class Configuracoes : Component
             _telaCheiaMostrada = cheia;
             rotuloTelaCheia.text = cheia ? "Tela cheia: sim" : "Tela cheia: não";
         }
+        var rumo = MapaRumoParaCima(Runtime);
+        if (rotuloMapa is not null && rumo != _mapaMostrado)
+        {
+            _mapaMostrado = rumo;
+            rotuloMapa.text = rumo ? "Mapa: direção para cima" : "Mapa: norte para cima";
+        }
+    }
+
+    /// <summary>Whether the stored choice turns the corner map with the vehicle (north up when nothing is stored).</summary>
+    public static bool MapaRumoParaCima(Runtime runtime) => runtime.Prefs.GetInt(ChavesSalvas.MapaRumoParaCima) == 1;
+
+    /// <summary>Switches the corner map between north up and the way ahead up, stores the choice and applies it to the map in the scene.</summary>
+    public void AlternarMapa()
+    {
+        var rumo = !MapaRumoParaCima(Runtime);
+        Runtime.Prefs.SetInt(ChavesSalvas.MapaRumoParaCima, rumo ? 1 : 0);
+        if (Runtime.FindObjectOfType<MapaSegueJogador>() is { } mapa) mapa.rumoParaCima = rumo;
     }
 
     public void AlternarTelaCheia() => Runtime.Screen.FullScreenSwitchRequested = true;

@@ -44,6 +44,8 @@ public sealed class MapaSegueJogador : Component
 
     protected override void Start()
     {
+        // The player's stored choice wins over the scene's; without one the scene's stands.
+        if (Runtime.Prefs.HasKey(ChavesSalvas.MapaRumoParaCima)) rumoParaCima = Runtime.Prefs.GetInt(ChavesSalvas.MapaRumoParaCima) == 1;
         if (camera is null) return;
         _cantoOriginal = canto.width > 0 ? canto : camera.viewport;
         camera.viewport = _cantoOriginal;

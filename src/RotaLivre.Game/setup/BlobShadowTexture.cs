@@ -14,8 +14,9 @@ public static class BlobShadowTexture
         for (var x = 0; x < size; x++)
         {
             // A rounded rectangle's distance, so the blot keeps the vehicle's oblong footprint when stretched.
-            var dx = MathF.Max(0f, MathF.Abs(x - meio) / meio - 0.55f) / 0.45f;
-            var dy = MathF.Max(0f, MathF.Abs(y - meio) / meio - 0.55f) / 0.45f;
+            // The core reaches most of the way out: the vehicle hides the middle, so what shows is the fringe.
+            var dx = MathF.Max(0f, MathF.Abs(x - meio) / meio - 0.7f) / 0.3f;
+            var dy = MathF.Max(0f, MathF.Abs(y - meio) / meio - 0.7f) / 0.3f;
             var d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
             var a = 1f - d * d * (3f - 2f * d);
             Put(px, size, x, y, 0, 0, 0, ToByte(a));

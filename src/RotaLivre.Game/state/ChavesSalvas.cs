@@ -12,6 +12,8 @@ public static class ChavesSalvas
     public const string Dinheiro = "Dinheiro";
     public const string GraficoIniciar = "graficoiniciar";
     public const string FardaCamera = "fardacamera";
+    /// <summary>The corner map's orientation: 1 turns it with the vehicle (the way ahead up), 0 or missing keeps north up.</summary>
+    public const string MapaRumoParaCima = "MapaRumoParaCima";
     /// <summary>The falling top speed of a flat tyre, written while the tyre is flat and read by nothing.</summary>
     public const string Pneu = "Pneu";
     public const string SuspFixa = "SuspFixa", SuspMedia = "SuspMedia", SuspBaixa = "SuspBaixa", SuspOriginal = "SuspOriginal";

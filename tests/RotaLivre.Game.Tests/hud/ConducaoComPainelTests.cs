@@ -73,6 +73,47 @@ public sealed class ConducaoComPainelTests : IDisposable
     }
 
     [Fact]
+    public void The_map_orientation_button_turns_the_corner_map_with_the_vehicle_is_stored_and_holds_after_a_reload()
+    {
+        using var jogo = NaCidade(1);
+        var mapa = jogo.Runtime.FindObjectOfType<MapaSegueJogador>()!;
+        float Giro() => mapa.camera!.Transform.EulerAngles.Y;
+        Assert.False(mapa.rumoParaCima);
+        jogo.Runtime.Input.PulseKey(Key.Escape);
+        jogo.Quadros(2);
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Pausa/Painel/Caixa/Configuracoes").Click());
+        jogo.Quadros();
+        Assert.Equal("Mapa: norte para cima", jogo.Texto("Pausa/Configuracoes/Caixa/Mapa/Texto"));
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Pausa/Configuracoes/Caixa/Mapa").Click());
+        jogo.Quadros();
+        Assert.Equal("Mapa: direção para cima", jogo.Texto("Pausa/Configuracoes/Caixa/Mapa/Texto"));
+        Assert.Equal(1, jogo.Prefs.GetInt(ChavesSalvas.MapaRumoParaCima));
+        Assert.True(mapa.rumoParaCima);
+
+        // Following something turned east, the map turns with it.
+        var marca = jogo.Runtime.CreateObject("MarcaVoltadaParaLeste");
+        marca.Transform.Position = mapa.alvo!.Position;
+        marca.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
+        var frente = marca.Transform.Forward;
+        Assert.True(MathF.Abs(frente.X) > 0.9f, "the mark should face east or west for this check");
+        mapa.alvo = marca.Transform;
+        jogo.Quadros();
+        var esperado = MathF.Atan2(frente.X, frente.Z) * 180f / MathF.PI;
+        var diferenca = MathF.Abs(((Giro() - esperado) % 360f + 540f) % 360f - 180f);
+        Assert.True(diferenca < 1f, $"the map is turned {Giro():0.#} degrees, the mark faces {esperado:0.#}");
+
+        // Back to north up, and a fresh city reads the stored choice.
+        Assert.True(jogo.Componente<RotaLivre.Engine.UI.Button>("Pausa/Configuracoes/Caixa/Mapa").Click());
+        jogo.Quadros();
+        Assert.Equal(0, jogo.Prefs.GetInt(ChavesSalvas.MapaRumoParaCima));
+        Assert.InRange(MathF.Abs(Giro()), 0f, 0.5f);
+        jogo.Prefs.SetInt(ChavesSalvas.MapaRumoParaCima, 1);
+        jogo.Carregar("Cidade");
+        jogo.Quadros(2);
+        Assert.True(jogo.Runtime.FindObjectOfType<MapaSegueJogador>()!.rumoParaCima);
+    }
+
+    [Fact]
     public void Esc_steps_back_from_the_settings_to_the_pause_panel_and_then_closes_it()
     {
         using var jogo = NaCidade(1);
