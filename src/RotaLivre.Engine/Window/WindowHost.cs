@@ -34,7 +34,7 @@ public static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus
-            Raylib.SetTargetFPS(customRun is null ? 60 : 0);
+            Raylib.SetTargetFPS(customRun is null && !FrameTimeLog.Requested ? 60 : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = runtime.System<RaylibRenderer>();
             renderer.Open();
@@ -105,8 +105,18 @@ public static class WindowHost
         // A recorded run, or one given --frame-time (a replay), steps a fixed time so its frames can be played
         // again exactly; the 60-frames cap keeps it near real time on a machine that keeps up.
         float? fixedStep = session.Options.RecordPath is not null || session.Options.FrameTimeGiven ? session.Options.FrameTime : null;
+        var frameTimes = keepGoing is null ? FrameTimeLog.FromEnvironment() : null;
+        try { LoopFrames(session, renderer, keepGoing, input, logFolder, fixedStep, frameTimes); }
+        finally { frameTimes?.Write(); }
+    }
+
+    private static void LoopFrames(GameSession session, RaylibRenderer renderer, Func<bool>? keepGoing, InputFeeder input,
+        string logFolder, float? fixedStep, FrameTimeLog? frameTimes)
+    {
+        var runtime = session.Runtime;
         while (keepGoing?.Invoke() ?? true)
         {
+            frameTimes?.FrameStart(renderer.DrawCalls);
             if (Raylib.WindowShouldClose())
             {
                 runtime.RequestQuit();
