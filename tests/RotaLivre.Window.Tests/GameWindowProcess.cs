@@ -25,4 +25,12 @@ public sealed class GameWindowProcess : BuiltGame
             }
             else environment["DISPLAY"] = display;
         });
+
+    /// <summary>Runs the game on <paramref name="display"/> with one more environment variable set.</summary>
+    public Result RunWith(string display, string variable, string value, params string[] arguments) =>
+        RunProcess(arguments.Concat(new[] { "--prefs", File("prefs.json"), "--log", File("rota-livre.log") }), environment =>
+        {
+            environment["DISPLAY"] = display;
+            environment[variable] = value;
+        });
 }
