@@ -43,8 +43,8 @@ drive() { # label level traffic
     make_content "$dir/content" "$2" "$3"
     (cd "$dir" && ROTA_FRAMETIMES="$dir/frames.csv" "${xvfb[@]}" "${game[@]}" --scene Cidade --content "$dir/content" \
         --script "$here/drive.txt" --prefs "$dir/prefs.json" --log "$dir/log.txt" --seed 1 > "$dir/stdout.txt" 2>&1) || true
-    local cars; cars=$(grep -o '"template": *"trafego/[^"]*"' "$dir/dump.json" 2>/dev/null | wc -l || echo "?")
-    python3 "$here/stats.py" "$dir/frames.csv" 6 "$1" "$cars traffic vehicles at the end"
+    local cars; cars=$(grep -c '"type": "AIVehicle"' "$dir/dump.json" 2>/dev/null) || true
+    python3 "$here/stats.py" "$dir/frames.csv" 6 "$1" "${cars:-?} AIVehicle objects at the end (placed ones included)"
 }
 
 echo "| run | frames | median ms | 99th pct ms | slowest ms | draw calls (median) | B/frame | notes |"
