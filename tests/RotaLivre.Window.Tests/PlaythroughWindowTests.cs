@@ -86,18 +86,19 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
     /// <summary>Changes the ride height and the camera height, neither of which the save keeps.</summary>
     private double ChangeTheUnstoredChoices(double t)
     {
-        for (var k = 0; k < 3; k++) At(t + 0.1 * k, "key U");
-        for (var k = 0; k < 3; k++) At(t + 0.3 + 0.1 * k, "key PageUp");
-        Record(t + 0.8, "08-ajustes");
+        // A key press lasts one frame; presses 0.3 s apart stay apart even when a busy machine draws slow frames.
+        for (var k = 0; k < 3; k++) At(t + 0.3 * k, "key U");
+        for (var k = 0; k < 3; k++) At(t + 0.9 + 0.3 * k, "key PageUp");
+        Record(t + 1.9, "08-ajustes");
         // Quality 3 is remembered, 4 after it is not: the restart should come back at 3.
-        At(t + 1.0, "key Escape");
-        At(t + 1.2, "click \"Configurações\"");
-        At(t + 1.4, "click \"Pausa/Configuracoes/Caixa/Qualidade3\"");
-        At(t + 1.6, "click \"Pausa/Configuracoes/Caixa/Qualidade4\"");
-        Record(t + 1.9, "08-qualidade");
-        At(t + 2.0, "click \"Voltar\"");
-        At(t + 2.2, "key Escape");
-        return t + 2.5;
+        At(t + 2.1, "key Escape");
+        At(t + 2.3, "click \"Configurações\"");
+        At(t + 2.5, "click \"Pausa/Configuracoes/Caixa/Qualidade3\"");
+        At(t + 2.7, "click \"Pausa/Configuracoes/Caixa/Qualidade4\"");
+        Record(t + 3.0, "08-qualidade");
+        At(t + 3.1, "click \"Voltar\"");
+        At(t + 3.3, "key Escape");
+        return t + 3.6;
     }
 
     /// <summary>
