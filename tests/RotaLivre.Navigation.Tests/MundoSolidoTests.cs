@@ -1,9 +1,9 @@
-using RotaLivre.Testing;
 using System.Numerics;
 using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Physics;
 using RotaLivre.Engine.Rendering;
 using RotaLivre.Game;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Navigation.Tests;
 

@@ -1,4 +1,5 @@
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Window.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Window.Tests.Rendering;
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace RotaLivre.Game.Tests;
+namespace RotaLivre.Testing;
 
 /// <summary>Writes small RGBA PNG files for the loader tests.</summary>
 public static class PngFixture
