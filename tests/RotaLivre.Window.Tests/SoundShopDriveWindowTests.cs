@@ -5,7 +5,7 @@ namespace RotaLivre.Window.Tests;
 /// <summary>
 /// A new player's free truck driven from the São Paulo start to the sound shop in the generated city: up the
 /// avenue, left at the first cross street and along it into the shop's zone, where the entry prompt shows; its
-/// button opens the shop. The drive is a fixed
+/// button opens the shop, and buying the next sound box with an empty balance offers the advertisement deal. The drive is a fixed
 /// input script stepped at a fixed frame time, so it repeats exactly; a change to the truck's handling or the
 /// street layout that breaks it shows here as the truck not reaching the zone.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<Virtu
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void DrivingIntoTheSoundShopZoneShowsItsPromptThatOpensTheShop()
+    public void DrivingIntoTheSoundShopZoneShowsItsPromptThatOpensTheShopAndTheAdOffer()
     {
         var s = new StringBuilder();
         void At(double t, string action) => s.Append(System.FormattableString.Invariant($"at {t:0.00} {action}\n"));
@@ -37,7 +37,11 @@ public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<Virtu
         At(29.6, "click \"Entrar na loja de som\"");
         At(30.0, $"dump {_game.File("na-loja.json")}");
         At(30.0, $"screenshot {_game.File("na-loja.png")}");
-        At(30.1, "quit");
+        At(30.1, "click \">\"");
+        At(30.4, "click \"LojaDeSom/Painel/Comprar\"");
+        At(30.8, $"screenshot {_game.File("oferta.png")}");
+        At(30.8, $"dump {_game.File("oferta.json")}");
+        At(30.9, "quit");
         var script = _game.Write("loja-de-som.txt", s.ToString());
 
         var result = _game.Run(_display.Display, "--script", script, "--seed", "7", "--frame-time", "0.016666");
@@ -47,6 +51,7 @@ public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<Virtu
         {
             Directory.CreateDirectory(keep);
             System.IO.File.Copy(_game.File("na-loja.png"), Path.Combine(keep, "loja-de-som.png"), overwrite: true);
+            System.IO.File.Copy(_game.File("oferta.png"), Path.Combine(keep, "loja-de-som-oferta.png"), overwrite: true);
         }
         var inZone = SceneDump.Load(_game.File("na-zona.json"));
         var truck = inZone.Position("Jogador/Veiculo1");
@@ -54,5 +59,7 @@ public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<Virtu
         Assert.True(inZone.Active("EntradasDaOficina/NaLojaDeSom/Prompt"), "the entry prompt is not shown in the zone");
         Assert.False(inZone.Active("LojaDeSom/Painel"));
         Assert.True(SceneDump.Load(_game.File("na-loja.json")).Active("LojaDeSom/Painel"), "the prompt did not open the shop");
+        Assert.True(SceneDump.Load(_game.File("oferta.json")).Active("LojaDeSom/DinheiroInsuficiente"),
+            "buying the next sound box with R$ 0 did not offer the advertisement deal");
     }
 }
