@@ -34,6 +34,25 @@ public sealed class OficinaNaCidadeTests : IDisposable
         jogo.Quadros(3);
     }
 
+    [Theory]
+    [InlineData("ZonaOficina", "Oficina/Tela")]
+    [InlineData("ZonaLojaDeRodas", "LojaDeRodas/Painel")]
+    [InlineData("ZonaLojaDeSom", "LojaDeSom/Painel")]
+    public void F_in_a_place_s_zone_opens_it_as_its_prompt_does_and_does_nothing_while_it_is_open(string zona, string tela)
+    {
+        using var jogo = Cidade();
+        Assert.True(jogo.Componente<Engine.UI.Button>("Canvas/PainelCidades/BotaoSaoPaulo").Click());
+        jogo.Quadros();
+        LevarAte(jogo, zona);
+        Assert.False(jogo.Ativo(tela));
+        jogo.Runtime.Input.PulseKey(Engine.Input.Key.F);
+        jogo.Quadros(3);
+        Assert.True(jogo.Ativo(tela), $"F did not open {tela}");
+        jogo.Runtime.Input.PulseKey(Engine.Input.Key.F);
+        jogo.Quadros(3);
+        Assert.True(jogo.Ativo(tela));
+    }
+
     [Fact]
     public void Rims_and_sound_box_chosen_in_the_workshop_come_back_after_a_restart_and_the_ride_height_does_not()
     {
