@@ -21,8 +21,8 @@ public sealed class FuzzSampleTests : IDisposable
     [Fact]
     public void Mutants_of_the_shipped_content_never_crash_hang_or_hide_their_file()
     {
-        // One worker: two games in one process would share the game's process-wide values, and the sample in the
-        // suite once failed under load that way could not be told apart; in order, each mutant is judged alone.
+        // One worker: two games in one process would share the game's process-wide values (the balance, the
+        // chosen vehicle), so each mutant runs alone and its outcome is its own.
         var tally = new ContentFuzz(ContentPaths.DefaultContentDirectory(), _work, TimeSpan.FromSeconds(60)).Run(Seed, count: 40, workers: 1);
         Assert.True(tally.FailureCount == 0, string.Join("\n", tally.Failures.Select(f => $"{f.Kind}: {f.Case}: {f.Detail}")));
         Assert.Equal(40, tally.Total);
