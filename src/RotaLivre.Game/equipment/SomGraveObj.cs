@@ -43,7 +43,7 @@ public sealed class SomGraveObj : Component
     public float volume;
 
     /// <summary>Where the spectrum comes from; the audio source itself unless a test hands in fixed bins.</summary>
-    internal IFonteDeEspectro fonte = FonteDoAudioSource.Instancia;
+    internal ILeituraDeFrequencias fonte = FonteDoAudioSource.Instancia;
 
     private AudioSource? _lidoDe;
     private long _lidoNoQuadro = -1;

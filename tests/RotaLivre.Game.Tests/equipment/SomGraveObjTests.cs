@@ -5,7 +5,7 @@ namespace RotaLivre.Game.Tests;
 public sealed class SomGraveObjTests : IDisposable
 {
     /// <summary>A fixed spectrum, counting how often it is read.</summary>
-    private sealed class EspectroFixo(float[] bins) : IFonteDeEspectro
+    private sealed class NiveisFixos(float[] bins) : ILeituraDeFrequencias
     {
         public int Leituras;
 
@@ -37,9 +37,9 @@ public sealed class SomGraveObjTests : IDisposable
         return bins;
     }
 
-    private EspectroFixo Usar(float[] bins)
+    private NiveisFixos Usar(float[] bins)
     {
-        var fonte = new EspectroFixo(bins);
+        var fonte = new NiveisFixos(bins);
         _som.fonte = fonte;
         return fonte;
     }
