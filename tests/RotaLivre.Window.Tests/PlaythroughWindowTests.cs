@@ -129,9 +129,6 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         return t + 8.8;
     }
 
-    /// <summary>The workshop and the shops join the playthrough here once the game has them.</summary>
-    private double VisitTheWorkshopAndShops(double t) => t;
-
     private double WalkAndGetBackIn(double t)
     {
         At(t, "key G");
@@ -175,7 +172,6 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         t = TakeAJob(t);
         t = ChangeTheUnstoredChoices(t);
         t = FollowTheRoute(t);
-        t = VisitTheWorkshopAndShops(t);
         t = WalkAndGetBackIn(t);
         ReturnToTheGarageAndQuit(t);
         RunScript("jogo.txt");

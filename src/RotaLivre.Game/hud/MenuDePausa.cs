@@ -76,9 +76,6 @@ public sealed class MenuDePausa : Component
     /// <summary>From the settings or the help back to the pause panel.</summary>
     public void Voltar() => Pausar();
 
-    /// <summary>Saves and ends the game (the store is written at quit).</summary>
-    public void SairDoJogo() => Runtime.RequestQuit();
-
     private void Fechar()
     {
         Pausado = false;
