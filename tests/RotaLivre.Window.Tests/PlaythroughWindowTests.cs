@@ -326,6 +326,9 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         Assert.True(entregue.Active("HUD/EntregaConcluida"), "the delivery should be shown as done");
         Assert.Contains("Móveis", entregue.Text("HUD/EntregaConcluida/Texto"));
         Assert.False(entregue.Active("HUD/Entrega/Linha"), "the job line should go once the job is paid");
+        // The green "Entrega concluída" plate in the middle of the screen, left of its text.
+        var plate = Shot("11-entregue").Mean(440, 300, 2);
+        Assert.True(plate.G > plate.R + 40 && plate.G > plate.B + 40, $"delivery plate at (440, 300): {plate}");
         var x = entregue.Position("Jogador/Veiculo1")[0];
         Assert.InRange(x, 182, 230);
     }
