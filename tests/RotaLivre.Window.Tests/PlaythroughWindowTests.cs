@@ -11,6 +11,7 @@ namespace RotaLivre.Window.Tests;
 /// player would. Each step writes its screenshot and dump under the test's scratch folder; a step's lines are made
 /// by its own method so a new place in the game joins in one spot.
 /// </summary>
+[Collection(LongDrives.Name)]
 public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 {
     private readonly GameWindowProcess _game = new();
@@ -120,6 +121,20 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         return t + 0.4;
     }
 
+    /// <summary>
+    /// Quality button 1 in the garage's settings ("Muito baixo", kept by the save): the long drive is drawn at half
+    /// resolution, which keeps the run's frames cheap on a busy machine.
+    /// </summary>
+    private double ChooseTheLowestQuality(double t)
+    {
+        At(t, "click \"Configurações\"");
+        At(t + 0.2, "click \"Pausa/Configuracoes/Caixa/Qualidade1\"");
+        Record(t + 0.5, "03-qualidade1");
+        At(t + 0.7, "click \"Voltar\"");
+        At(t + 0.9, "key Escape");
+        return t + 1.2;
+    }
+
     /// <summary>Starts, passes the loading screen and picks São Paulo; returns the moment of that click.</summary>
     private double StartAndPickTheTown(double t)
     {
@@ -189,7 +204,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
 
     /// <summary>
     /// Changes the ride height, the camera height and the quality, none of which the save keeps but the quality
-    /// buttons 1, 3 and 5: 3, then 5, then 2 leaves the restart at 5.
+    /// buttons 1, 3 and 5: after 1 in the garage, 3, then 5, then 2 leaves the restart at 5.
     /// </summary>
     private double ChangeTheUnstoredChoices(double t)
     {
@@ -251,6 +266,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         var t = WatchARewardedAd(0.5);
         t = BuyTheFreeTruck(t);
         t = TakeTheShortJob(t, draws);
+        t = ChooseTheLowestQuality(t);
         t = StartAndPickTheTown(t);
         t = DriveTheShortJob(t);
         t = TakeAJobToKeep(t);
@@ -282,6 +298,7 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         Assert.Equal("Caminhão Toco", garagem.Text("Canvas/Paineis/Painel1/Nome"));
         Assert.True(Dump("02-comprado").Active("Canvas/Paineis/Painel1/BotaoComecar"), "after buying, the truck's Começar button should show");
         Assert.True(Dump("03-quadro").Active(ShortJob), "the board should show the furniture job after the draws");
+        Assert.StartsWith("Qualidade atual: 1 ", Dump("03-qualidade1").Text("Pausa/Configuracoes/Caixa/NivelAtual"));
         Assert.Equal("Carregando", Dump("04-carregando").Scene);
         var cidade = Dump("05-cidade");
         Assert.Equal("Cidade", cidade.Scene);

@@ -11,6 +11,7 @@ namespace RotaLivre.Window.Tests;
 /// input script stepped at a fixed frame time, so it repeats exactly; a change to the truck's handling or the
 /// street layout that breaks it shows here as the truck not reaching the zone.
 /// </summary>
+[Collection(LongDrives.Name)]
 public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 {
     private readonly GameWindowProcess _game = new();

@@ -12,6 +12,7 @@ namespace RotaLivre.Window.Tests;
 /// it (the job board's draws included) are part of what it was timed with. Screenshots are kept with
 /// ROTA_PLAYTHROUGH_SHOTS, as the playthrough's are.
 /// </summary>
+[Collection(LongDrives.Name)]
 public sealed class WorkshopVisitWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 {
     private readonly GameWindowProcess _game = new();
@@ -57,45 +58,50 @@ public sealed class WorkshopVisitWindowTests : IDisposable, IClassFixture<Virtua
         At(1.1, "click \"Sim\"");
         for (var k = 0; k < 3; k++) At(1.4 + 0.3 * k, "click \"Sortear trabalho\"");
         At(2.3, "click \"Aceitar trabalho\"");
-        At(2.6, "click \"Começar\"");
-        At(4.6, "click \"São Paulo\"");
+        // Quality 1 ("Muito baixo"): the drive is drawn at half resolution, cheap on a busy machine.
+        At(2.6, "click \"Configurações\"");
+        At(2.8, "click \"Pausa/Configuracoes/Caixa/Qualidade1\"");
+        At(3.0, "click \"Voltar\"");
+        At(3.2, "key Escape");
+        At(3.6, "click \"Começar\"");
+        At(5.6, "click \"São Paulo\"");
         // Across into the southbound lane, and R faces the truck along it.
-        At(5.6, "hold W 3.0");
-        At(5.6, "hold A 3.0");
-        At(8.6, "hold Space 1");
-        At(9.6, "key R");
-        At(9.8, "hold W 11.5");
-        At(21.3, "hold S 3.0");
+        At(6.6, "hold W 3.0");
+        At(6.6, "hold A 3.0");
+        At(9.6, "hold Space 1");
+        At(10.6, "key R");
+        At(10.8, "hold W 11.5");
+        At(22.3, "hold S 3.0");
         // Right at the junction at z = -150, wide enough for the truck, and R squares it up on the lane.
-        At(24.4, "hold D 2.16");
-        At(24.4, "hold W 2.9");
-        At(27.0, "key R");
-        At(27.2, "hold W 10.5");
-        At(37.7, "hold S 3.4");
-        At(41.1, "hold Space 1.0");
-        Record(42.2, "na-zona");
-        At(42.4, "key F");
+        At(25.4, "hold D 2.16");
+        At(25.4, "hold W 2.9");
+        At(28.0, "key R");
+        At(28.2, "hold W 10.5");
+        At(38.7, "hold S 3.4");
+        At(42.1, "hold Space 1.0");
+        Record(43.2, "na-zona");
+        At(43.4, "key F");
     }
 
     private void ChangeTheTruck()
     {
-        Record(44.0, "oficina");
-        At(44.3, "click \"Oficina/Tela/Inicio/BotaoRodas\"");
-        for (var k = 0; k < 3; k++) At(44.6 + 0.3 * k, "click \"Oficina/Tela/Rodas/Passar\"");
-        At(45.5, "click \"Oficina/Tela/Rodas/Voltar\"");
-        At(45.9, "click \"Oficina/Tela/Inicio/BotaoPintura\"");
-        At(46.2, "click \"Oficina/Tela/Pintura/Passar\"");
-        Record(46.5, "pintura");
-        At(46.7, "click \"Oficina/Tela/Pintura/Voltar\"");
-        At(47.0, "click \"Oficina/Tela/Inicio/BotaoSom\"");
-        At(47.3, "click \"Oficina/Tela/Som/Passar\"");
-        At(47.6, "click \"Oficina/Tela/Som/Voltar\"");
-        At(47.9, "click \"Oficina/Tela/Acessorios/Calotas/Colocar\"");
-        At(48.2, "click \"Oficina/Tela/Acessorios/Farois/Azul\"");
-        Record(48.5, "mudado");
-        At(48.7, "click \"Oficina/Tela/Inicio/Sair\"");
-        Record(49.2, "saiu");
-        At(49.4, "quit");
+        Record(45.0, "oficina");
+        At(45.3, "click \"Oficina/Tela/Inicio/BotaoRodas\"");
+        for (var k = 0; k < 3; k++) At(45.6 + 0.3 * k, "click \"Oficina/Tela/Rodas/Passar\"");
+        At(46.5, "click \"Oficina/Tela/Rodas/Voltar\"");
+        At(46.9, "click \"Oficina/Tela/Inicio/BotaoPintura\"");
+        At(47.2, "click \"Oficina/Tela/Pintura/Passar\"");
+        Record(47.5, "pintura");
+        At(47.7, "click \"Oficina/Tela/Pintura/Voltar\"");
+        At(48.0, "click \"Oficina/Tela/Inicio/BotaoSom\"");
+        At(48.3, "click \"Oficina/Tela/Som/Passar\"");
+        At(48.6, "click \"Oficina/Tela/Som/Voltar\"");
+        At(48.9, "click \"Oficina/Tela/Acessorios/Calotas/Colocar\"");
+        At(49.2, "click \"Oficina/Tela/Acessorios/Farois/Azul\"");
+        Record(49.5, "mudado");
+        At(49.7, "click \"Oficina/Tela/Inicio/Sair\"");
+        Record(50.2, "saiu");
+        At(50.4, "quit");
     }
 
     [Fact]
