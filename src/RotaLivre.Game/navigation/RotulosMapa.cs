@@ -23,7 +23,8 @@ public sealed class RotulosMapa : Component
 
     protected override void OnGUI()
     {
-        if (camera is null || !camera.IsActiveAndEnabled) return;
+        // Written after every canvas, so while the pause menu or a full-screen ad stands over the map they wait.
+        if (camera is null || !camera.IsActiveAndEnabled || Runtime.Time.TimeScale == 0f) return;
         var tela = Runtime.Screen;
         var v = camera.viewport;
         float x0 = v.x * tela.Width, y0 = v.y * tela.Height, w = v.width * tela.Width, h = v.height * tela.Height;

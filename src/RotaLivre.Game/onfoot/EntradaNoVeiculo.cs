@@ -121,6 +121,7 @@ public sealed class EntradaNoVeiculo : Component
         cameraAPe!.SetActive(true);
         cameraAPe.GetComponent<CameraOrbital>()?.LookAlong(t.Forward);
         foreach (var o in esconderAPe) o?.SetActive(false);
+        Runtime.System<JogadorAPe>().Personagem = t;
     }
 
     /// <summary>Gets back in the vehicle left behind, wherever the character is; false when at the wheel already.</summary>
@@ -128,6 +129,7 @@ public sealed class EntradaNoVeiculo : Component
     {
         if (!APe || personagem is null || cameraAPe is null) return false;
         APe = false;
+        Runtime.System<JogadorAPe>().Personagem = null;
         personagem.SetActive(false);
         cameraAPe.SetActive(false);
         cameraDoVeiculo?.SetActive(true);
@@ -135,6 +137,11 @@ public sealed class EntradaNoVeiculo : Component
         if (_veiculo is { IsDestroyed: false } v && v.GetComponent<DirecaoDoJogador>() is { } direcao) direcao.Enabled = true;
         Avisar(null);
         return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (APe && Runtime.FindSystem<JogadorAPe>() is { } aPe) aPe.Personagem = null;
     }
 
     private SceneObject? _dirigido;
