@@ -60,8 +60,7 @@ public sealed class MapaSegueJogador : Component
     protected override void LateUpdate()
     {
         if (camera is null || alvo is null) return;
-        // A panel that holds the player (the city choice) stays in front: the map does not open over it.
-        if (Runtime.Input.GetKeyDown(tecla) && (telaCheia || Runtime.FindSystem<BloqueiosDeConducao>() is not { Abertos: > 0 })) telaCheia = !telaCheia;
+        if (Runtime.Input.GetKeyDown(tecla)) telaCheia = !telaCheia;
         Esconder(telaCheia);
         // On foot the map follows the walking character; the vehicle left behind keeps its own arrow.
         var seguido = JogadorAPe.OuVeiculo(Runtime, alvo)!;

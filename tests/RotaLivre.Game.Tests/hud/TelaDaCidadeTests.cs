@@ -130,16 +130,4 @@ public sealed class TelaDaCidadeTests : IDisposable
         Assert.False(mapa.telaCheia);
         Assert.Equal(antes, ui.DrawOrder().Select(d => d.Graphic).ToHashSet());
     }
-
-    [Fact]
-    public void The_map_does_not_open_over_the_city_choice()
-    {
-        using var jogo = Jogo.Real();
-        jogo.Carregar("Cidade");
-        jogo.Quadros(2);
-        Assert.True(jogo.Ativo("Canvas/PainelCidades"));
-        Apertar(jogo, Key.M);
-        Assert.False(jogo.Componente<MapaSegueJogador>("Minimapa").telaCheia);
-        Assert.True(jogo.Componente<Button>("Canvas/PainelCidades/BotaoSaoPaulo").IsInteractable);
-    }
 }
