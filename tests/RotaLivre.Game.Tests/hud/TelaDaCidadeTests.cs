@@ -130,4 +130,30 @@ public sealed class TelaDaCidadeTests : IDisposable
         Assert.False(mapa.telaCheia);
         Assert.Equal(antes, ui.DrawOrder().Select(d => d.Graphic).ToHashSet());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_places_prompts_lie_clear_of_the_driving_hud_and_the_corner_map(bool banner)
+    {
+        using var jogo = ComRota(banner);
+        var tela = jogo.Runtime.Screen;
+        var v = jogo.Componente<Camera>("Minimapa/CameraMapa").viewport;
+        var mapa = new Rect(v.x * tela.Width, v.y * tela.Height, v.width * tela.Width, v.height * tela.Height);
+        var hud = new[] { "HUD/Camera", "HUD/Velocimetro", "HUD/Equipamento", "HUD/Manobra", "HUD/Aviso", "AvisoAPe/Caixa" };
+        // Each zone shows its prompt while the vehicle is inside; shown here by hand, read before a frame hides them.
+        foreach (var (mostrar, prompt) in new[]
+                 {
+                     ("EntradasDaOficina/NaOficina", "EntradasDaOficina/NaOficina/Prompt"),
+                     ("EntradasDaOficina/NaLojaDeRodas", "EntradasDaOficina/NaLojaDeRodas/Prompt"),
+                     ("EntradasDaOficina/NaLojaDeSom", "EntradasDaOficina/NaLojaDeSom/Prompt"),
+                     ("Canvas/PromptPatio", "Canvas/PromptPatio"),
+                     ("Canvas/PromptReboque1", "Canvas/PromptReboque1"),
+                 })
+        {
+            jogo.Objeto(mostrar).SetActive(true);
+            foreach (var outro in hud) SemCruzar(jogo, prompt, outro);
+            Assert.False(Cruzam(Retangulo(jogo, prompt), mapa), $"{prompt} lies over the corner map");
+        }
+    }
 }
