@@ -26,6 +26,9 @@ public sealed class EntradaNoVeiculo : Component
     /// <summary>Parts of the driving HUD that mean nothing on foot.</summary>
     [Desc("HUD parts hidden while on foot.")]
     public SceneObject[] esconderAPe = Array.Empty<SceneObject>();
+    /// <summary>What only the walking player needs (the hint line of the on-foot keys).</summary>
+    [Desc("HUD parts shown only while on foot.")]
+    public SceneObject[] mostrarAPe = Array.Empty<SceneObject>();
     /// <summary>
     /// UI layers for the vehicle (the places' prompts, which their zones show while the vehicle is inside) switched
     /// off on foot; layers, not objects, since what shows the prompts re-asserts them every frame.
@@ -129,6 +132,7 @@ public sealed class EntradaNoVeiculo : Component
         cameraAPe!.SetActive(true);
         cameraAPe.GetComponent<CameraOrbital>()?.LookAlong(t.Forward);
         foreach (var o in esconderAPe) o?.SetActive(false);
+        foreach (var o in mostrarAPe) o?.SetActive(true);
         foreach (var c in camadasEscondidasAPe)
             if (c is { IsDestroyed: false, Enabled: true })
             {
@@ -148,6 +152,7 @@ public sealed class EntradaNoVeiculo : Component
         cameraAPe.SetActive(false);
         cameraDoVeiculo?.SetActive(true);
         foreach (var o in esconderAPe) o?.SetActive(true);
+        foreach (var o in mostrarAPe) o?.SetActive(false);
         foreach (var c in _camadasEscondidas) if (!c.IsDestroyed) c.Enabled = true;
         _camadasEscondidas.Clear();
         if (_veiculo is { IsDestroyed: false } v && v.GetComponent<DirecaoDoJogador>() is { } direcao) direcao.Enabled = true;

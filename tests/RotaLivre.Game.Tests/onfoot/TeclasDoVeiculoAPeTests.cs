@@ -123,4 +123,18 @@ public sealed class TeclasDoVeiculoAPeTests : IDisposable
         Assert.True(Vector2.Distance(new(mapa.Position.X, mapa.Position.Z), new(veiculo.Position.X, veiculo.Position.Z)) < 0.01f);
         Assert.True(jogo.Componente<Camera>("Minimapa/CameraMapa").orthographicSize < 200f, "the change of target zoomed the map out as if at speed");
     }
+
+    [Fact]
+    public void The_hint_line_names_the_on_foot_keys_while_walking_and_the_driving_ones_at_the_wheel()
+    {
+        using var jogo = EmSaoPaulo();
+        Assert.True(jogo.Ativo("HUD/Dica") && !jogo.Ativo("HUD/DicaAPe"));
+        Assert.Contains("R: voltar à estrada", jogo.Texto("HUD/Dica"));
+        Apertar(jogo, Key.G);
+        Assert.True(jogo.Ativo("HUD/DicaAPe") && !jogo.Ativo("HUD/Dica"));
+        Assert.DoesNotContain("R:", jogo.Texto("HUD/DicaAPe"));
+        Assert.Contains("Shift: correr", jogo.Texto("HUD/DicaAPe"));
+        Apertar(jogo, Key.G);
+        Assert.True(jogo.Ativo("HUD/Dica") && !jogo.Ativo("HUD/DicaAPe"));
+    }
 }
