@@ -156,4 +156,31 @@ public sealed class TelaDaCidadeTests : IDisposable
             Assert.False(Cruzam(Retangulo(jogo, prompt), mapa), $"{prompt} lies over the corner map");
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fines_notice_sits_below_the_route_the_prompt_and_the_notices_and_waits_while_the_full_map_is_open(bool banner)
+    {
+        using var jogo = ComRota(banner);
+        Apertar(jogo, Key.B);
+        Assert.True(jogo.Componente<Button>("Canvas/Trabalhos/QuadroTrabalhos/BotaoAceitar").Click());
+        Apertar(jogo, Key.B);
+        AvisoDeMulta.Mostrar(jogo.Runtime, "Multa: avanço de sinal vermelho", "R$ 150");
+        var aviso = jogo.Runtime.FindObjectOfType<AvisoDeMulta>()!;
+        jogo.Quadros();
+        var pintor = new PintorDeTeste();
+        Gui.RunPass(jogo.Runtime, pintor);
+        // The notice's band is the only thing the pass draws in its dark red.
+        var faixas = pintor.Retangulos.Where(r => r.Color.R > 0.5f && r.Color.G < 0.1f).Select(r => r.Rect).ToList();
+        Assert.Single(faixas);
+        foreach (var caminho in new[] { "HUD/Manobra", "AvisoAPe/Caixa", "HUD/Aviso", "Canvas/BotaoDestinos" })
+            Assert.False(Cruzam(faixas[0], Retangulo(jogo, caminho)), $"the fine's notice {faixas[0]} lies over {caminho} {Retangulo(jogo, caminho)}");
+
+        Apertar(jogo, Key.M);
+        Assert.True(aviso.Visivel);
+        pintor.Retangulos.Clear();
+        Gui.RunPass(jogo.Runtime, pintor);
+        Assert.DoesNotContain(pintor.Retangulos, r => r.Color.R > 0.5f && r.Color.G < 0.1f);
+    }
 }
