@@ -105,12 +105,16 @@ public sealed class TelaDaCidadeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void Nothing_is_drawn_over_the_full_screen_map_and_everything_comes_back_when_it_closes(bool banner, bool aPe)
+    [InlineData(true, false, 1280, 720)]
+    [InlineData(false, false, 1280, 720)]
+    [InlineData(true, true, 1280, 720)]
+    [InlineData(true, false, 1024, 768)]
+    [InlineData(true, true, 2560, 1080)]
+    public void Nothing_is_drawn_over_the_full_screen_map_and_everything_comes_back_when_it_closes(bool banner, bool aPe, int largura, int altura)
     {
         using var jogo = ComRota(banner);
+        jogo.Runtime.Screen.Width = largura;
+        jogo.Runtime.Screen.Height = altura;
         Apertar(jogo, Key.J);
         if (aPe) Apertar(jogo, Key.G);
         var ui = jogo.Runtime.System<UiEventSystem>();
