@@ -6,7 +6,7 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class OficinaNaCidadeTests : IDisposable
 {
-    private const string Caixas = "Jogador/Veiculo1/EquipamentoDaOficina/CaixasDeSom";
+    private const string Caixas = "Jogador/Veiculo1/Encaixes/Som/CaixasDeSom";
     private readonly string _preferencias = Path.Combine(Path.GetTempPath(), "rota-livre-game-tests", Guid.NewGuid().ToString("N") + ".json");
 
     public OficinaNaCidadeTests() => DataGame.ResetSharedValues();
@@ -22,7 +22,8 @@ public sealed class OficinaNaCidadeTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(_preferencias)!);
         var jogo = new Jogo(Caminhos.ConteudoDoJogo, preferencias: _preferencias);
         jogo.Carregar("Cidade");
-        jogo.Quadros();
+        // The first frame fits the workshop to the driven vehicle; the workshop's own first frame is the second.
+        jogo.Quadros(2);
         return jogo;
     }
 
@@ -62,7 +63,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
             LevarAte(jogo, "ZonaOficina");
             Assert.True(jogo.Ativo("EntradasDaOficina/NaOficina/Prompt"));
             jogo.Roteiro("""
-                at 0.2 click "Entrar na oficina"
+                at 0.2 click "Entrar na oficina (F)"
                 at 0.3 click "Rodas"
                 at 0.4 click "Oficina/Tela/Rodas/Passar"
                 at 0.5 click "Oficina/Tela/Rodas/Passar"
@@ -106,7 +107,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
         LevarAte(jogo, "ZonaLojaDeRodas");
         DataGame.Result = 3000f;
         jogo.Roteiro("""
-            at 0.2 click "Entrar na loja de rodas"
+            at 0.2 click "Entrar na loja de rodas (F)"
             at 0.3 click "LojaDeRodas/Painel/Proximo"
             at 0.4 click "Comprar"
             """);
@@ -141,7 +142,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
         jogo.Quadros();
         LevarAte(jogo, "ZonaOficina");
         jogo.Roteiro($"""
-            at 0.1 click "Entrar na oficina"
+            at 0.1 click "Entrar na oficina (F)"
             at 0.2 type "Oficina/Tela/Acessorios/Skin/Endereco" "{servidor.Base}skin.png"
             at 0.3 click "Carregar skin"
             """);
