@@ -159,4 +159,30 @@ public sealed class OficinaNaCidadeTests : IDisposable
         Assert.Equal(ServidorDeImagens.LarguraPng, lona.material!.MainTexture!.Width);
         Assert.Null(jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").MainTexture);
     }
+    [Theory]
+    [InlineData("ZonaOficina", "Entrar na oficina (F)", "Sair da oficina")]
+    [InlineData("ZonaLojaDeRodas", "Entrar na loja de rodas (F)", "LojaDeRodas/Painel/Sair")]
+    [InlineData("ZonaLojaDeSom", "Entrar na loja de som (F)", "LojaDeSom/Painel/Sair")]
+    public void The_corner_map_and_the_city_buttons_step_aside_while_a_place_is_open_and_come_back_on_leaving(string zona, string entrar, string sair)
+    {
+        using var jogo = Cidade();
+        Assert.True(jogo.Componente<Engine.UI.Button>("Canvas/PainelCidades/BotaoSaoPaulo").Click());
+        jogo.Quadros();
+        LevarAte(jogo, zona);
+        string[] botoes = { "Minimapa", "Canvas/BotaoGaragem", "Canvas/BotaoDestinos", "Canvas/BotaoTrocarCidade", "Canvas/BotaoTrabalhos" };
+        Assert.All(botoes, b => Assert.True(jogo.Ativo(b), $"{b} is not shown before entering"));
+        Assert.False(jogo.Ativo("Canvas/PainelDestinos"));
+        jogo.Roteiro($"""
+            at 0.2 click "{entrar}"
+            """);
+        jogo.Ate(0.25);
+        Assert.All(botoes, b => Assert.False(jogo.Ativo(b), $"{b} shows over the open place"));
+        Assert.True(jogo.Ativo("Canvas/Dinheiro"), "the balance must stay in sight in a shop");
+        jogo.Roteiro($"""
+            at 0.3 click "{sair}"
+            """);
+        jogo.Ate(0.35);
+        Assert.All(botoes, b => Assert.True(jogo.Ativo(b), $"{b} did not come back after leaving"));
+        Assert.False(jogo.Ativo("Canvas/PainelDestinos"), "a panel that was closed came back open");
+    }
 }
