@@ -157,6 +157,8 @@ public sealed class OficinaNaCidadeTests : IDisposable
         jogo.Quadros();
         var lona = jogo.Componente<MeshRenderer>("Jogador/Veiculo1/Lona");
         Assert.Equal(ServidorDeImagens.LarguraPng, lona.material!.MainTexture!.Width);
+        Assert.Equal(Engine.Mathx.Color.White, lona.material.Color);
+        Assert.NotEqual(Engine.Mathx.Color.White, jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").Color);
         Assert.Null(jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").MainTexture);
     }
     [Theory]
