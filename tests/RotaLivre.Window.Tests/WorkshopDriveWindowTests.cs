@@ -17,6 +17,12 @@ public sealed class WorkshopDriveWindowTests : IDisposable, IClassFixture<Virtua
     private readonly GameWindowProcess _game = new();
     private readonly VirtualDisplay _display;
 
+    /// <summary>
+    /// Frames of 1/30 s: the physics keeps its own fixed step, and half the frames to draw keeps these long drives
+    /// well inside the time a game run may take on a busy machine.
+    /// </summary>
+    private const string Passo = "0.033333";
+
     public WorkshopDriveWindowTests(VirtualDisplay display) => _display = display;
 
     public void Dispose() => _game.Dispose();
@@ -84,7 +90,7 @@ public sealed class WorkshopDriveWindowTests : IDisposable, IClassFixture<Virtua
         r.At(38.5, "hold D 2.3");
         r.At(38.5, "hold W 2.5");
         r.At(41.2, "hold A 0.25");
-        r.At(42.6, "hold S 2.4");
+        r.At(43.4, "hold S 2.4");
         r.At(46.0, $"screenshot {_game.File("na-zona.png")}");
         r.At(46.0, $"dump {_game.File("na-zona.json")}");
         r.At(46.5, "key F");
@@ -126,7 +132,7 @@ public sealed class WorkshopDriveWindowTests : IDisposable, IClassFixture<Virtua
         r.At(56.3, $"screenshot {_game.File("saiu.png")}");
         r.At(56.3, $"dump {_game.File("saiu.json")}");
         r.At(56.6, "quit");
-        var primeira = _game.Run(_display.Display, "--script", _game.Write("oficina.txt", r.ToString()), "--seed", "7", "--frame-time", "0.016666");
+        var primeira = _game.Run(_display.Display, "--script", _game.Write("oficina.txt", r.ToString()), "--seed", "7", "--frame-time", Passo);
         Assert.True(primeira.ExitCode == 0, primeira.ToString());
 
         var volta = new Roteiro();
@@ -135,7 +141,7 @@ public sealed class WorkshopDriveWindowTests : IDisposable, IClassFixture<Virtua
         volta.At(4.4, $"screenshot {_game.File("reinicio.png")}");
         volta.At(4.4, $"dump {_game.File("reinicio.json")}");
         volta.At(4.6, "quit");
-        var segunda = _game.Run(_display.Display, "--script", _game.Write("reinicio.txt", volta.ToString()), "--seed", "7", "--frame-time", "0.016666");
+        var segunda = _game.Run(_display.Display, "--script", _game.Write("reinicio.txt", volta.ToString()), "--seed", "7", "--frame-time", Passo);
         Assert.True(segunda.ExitCode == 0, segunda.ToString());
         Guardar(("na-zona.png", "oficina-chegada.png"), ("oficina.png", "oficina-aberta.png"), ("rodas.png", "oficina-rodas.png"),
             ("pintura.png", "oficina-pintura.png"), ("som.png", "oficina-som.png"), ("suspensao.png", "oficina-suspensao.png"),
@@ -202,7 +208,7 @@ public sealed class WorkshopDriveWindowTests : IDisposable, IClassFixture<Virtua
         r.At(55.3, $"screenshot {_game.File("saiu.png")}");
         r.At(55.3, $"dump {_game.File("saiu.json")}");
         r.At(55.5, "quit");
-        var resultado = _game.Run(_display.Display, "--script", _game.Write("rodas.txt", r.ToString()), "--seed", "7", "--frame-time", "0.016666");
+        var resultado = _game.Run(_display.Display, "--script", _game.Write("rodas.txt", r.ToString()), "--seed", "7", "--frame-time", Passo);
         Assert.True(resultado.ExitCode == 0, resultado.ToString());
         Guardar(("loja.png", "loja-de-rodas.png"), ("comprou.png", "loja-de-rodas-comprou.png"), ("saiu.png", "loja-de-rodas-saida.png"));
 
