@@ -141,7 +141,11 @@ public sealed partial class Runtime
                 _activationLists.Push(list);
             }
         }
-        else DeactivateTree(o);
+        else
+        {
+            DeactivateTree(o);
+            Routines.StopAllUnder(o);
+        }
     }
 
     private readonly Stack<List<Component>> _activationLists = new();
@@ -150,7 +154,6 @@ public sealed partial class Runtime
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++) DisableIfNeeded(components[i]);
-        Routines.StopAll(o);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DeactivateTree(children[i]);
     }

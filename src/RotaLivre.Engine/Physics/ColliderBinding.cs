@@ -23,7 +23,15 @@ internal sealed class ColliderBinding
     public int Layer => Collider.Owner.Layer;
 
     /// <summary>For a trigger: the colliders overlapping it at the last scan, in id order.</summary>
-    public List<ColliderBinding> Inside { get; } = new();
+    public List<ColliderBinding> Inside { get; private set; } = new();
+
+    /// <summary>Makes <paramref name="fresh"/> the set inside and hands back the old list for reuse.</summary>
+    public List<ColliderBinding> TakeInside(List<ColliderBinding> fresh)
+    {
+        var old = Inside;
+        Inside = fresh;
+        return old;
+    }
 
     /// <summary>The triggers this collider is inside.</summary>
     public List<ColliderBinding> InsideOf { get; } = new();
@@ -32,6 +40,8 @@ internal sealed class ColliderBinding
     private readonly WorldPose _pose;
     private readonly Vector4 _geometry;
     private readonly Vector3 _center;
+    // For static scenery: the transform chain's stamp when the pose was last found unchanged.
+    private long _chainStamp;
 
     private ColliderBinding(Collider collider, int id, BodyBinding? body, JRigidBody jitterBody, RigidBodyShape shape, in WorldPose pose)
     {
@@ -44,6 +54,7 @@ internal sealed class ColliderBinding
         _pose = pose;
         _geometry = collider.Geometry;
         _center = collider.center;
+        _chainStamp = body is null ? collider.Transform.ChainStamp : 0;
     }
 
     /// <summary>Static scenery: a static Jitter body of its own, placed at the collider's object.</summary>
@@ -116,8 +127,13 @@ internal sealed class ColliderBinding
     {
         var c = Collider;
         if (c.isTrigger != IsTrigger || c.Geometry != _geometry || c.center != _center) return true;
-        var pose = Body is null ? WorldPose.Of(c.Transform) : RelativePose(Body, c);
-        return !pose.SameAs(_pose);
+        if (Body is not null) return !RelativePose(Body, c).SameAs(_pose);
+        // Thousands of static colliders are checked every step: nothing above them moved is the usual answer.
+        var stamp = c.Transform.ChainStamp;
+        if (stamp == _chainStamp) return false;
+        if (!WorldPose.Of(c.Transform).SameAs(_pose)) return true;
+        _chainStamp = stamp;
+        return false;
     }
 
     public override string ToString() => $"collider {Id} of {Collider.Owner.Path}";

@@ -52,6 +52,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int SubstepCount { get; set; } = 2;
 
     public int BodyCount => _bodies.Count;
+    internal List<BodyBinding> Bodies => _bodies;
     public int ColliderCount => _colliders.Count;
 
     protected override void OnAttached()
