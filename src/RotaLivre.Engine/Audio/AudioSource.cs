@@ -208,7 +208,13 @@ public sealed class AudioSource : Component
         var anyVoice = _voice.Audible;
         if (_oneShots is not null)
             foreach (var v in _oneShots) anyVoice |= v.Audible;
-        if (!anyVoice) return false;
+        if (!anyVoice)
+        {
+            // Silent for as long as the recording reaches back, it holds nothing a spectrum could show: it goes
+            // back to the mixer for the next source that sounds (each horn that honked once kept 128 KB).
+            if (_history is not null && _history.OnlySilenceAt(startFrame)) ReleaseHistory();
+            return false;
+        }
 
         var level = mute ? 0f : Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
         var (left, right) = SpatialGains(listener);

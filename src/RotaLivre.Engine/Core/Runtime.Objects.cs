@@ -280,20 +280,31 @@ public sealed partial class Runtime
     private bool _batchingDestroys;
     private bool _destroyedInBatch;
 
+    private List<Component> _componentsDestroying = new();
+    private List<SceneObject> _objectsDestroying = new();
+
     internal void ProcessDestroyQueue()
     {
         if (_componentDestroyQueue.Count == 0 && _destroyQueue.Count == 0) return;
+        // Called again from inside a destroy, the spares are in use: that call leaves the queues to this one.
+        if (_batchingDestroys) return;
         _batchingDestroys = true;
         try
         {
             while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
             {
-                var components = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
+                // Each queue swaps places with a spare, so a frame of destroys copies nothing; what the destroys
+                // queue goes into the emptied queue for the next round.
+                var components = _componentDestroyQueue;
+                _componentDestroyQueue = _componentsDestroying;
+                _componentsDestroying = components;
                 foreach (var c in components) DestroyComponentNow(c, detach: true);
-                var objects = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
+                components.Clear();
+                var objects = _destroyQueue;
+                _destroyQueue = _objectsDestroying;
+                _objectsDestroying = objects;
                 foreach (var o in objects) DestroyImmediate(o);
+                objects.Clear();
             }
         }
         finally { _batchingDestroys = false; }

@@ -22,10 +22,11 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _guis = new();
-    private readonly List<Component> _startQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _scratch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<Component> _componentDestroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly ComponentRegistry _registry = new();
@@ -181,8 +182,10 @@ public sealed partial class Runtime : IDisposable
         // Starts may create or activate more objects; keep going until the queue is empty.
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.ToArray();
-            _startQueue.Clear();
+            // The queue and a spare swap places, so a frame that builds vehicles copies nothing.
+            var batch = _startQueue;
+            _startQueue = _startBatch;
+            _startBatch = batch;
             foreach (var c in batch)
             {
                 c.StartQueued = false;
@@ -191,6 +194,7 @@ public sealed partial class Runtime : IDisposable
                 try { c.Start(); }
                 catch (Exception e) { Log.Error($"{c} failed at its first frame: {e}"); }
             }
+            batch.Clear();
         }
     }
 

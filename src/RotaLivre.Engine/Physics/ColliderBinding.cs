@@ -23,15 +23,7 @@ internal sealed class ColliderBinding
     public int Layer => Collider.Owner.Layer;
 
     /// <summary>For a trigger: the colliders overlapping it at the last scan, in id order.</summary>
-    public List<ColliderBinding> Inside { get; private set; } = new();
-
-    /// <summary>Makes <paramref name="fresh"/> the set inside and hands back the old list for reuse.</summary>
-    public List<ColliderBinding> TakeInside(List<ColliderBinding> fresh)
-    {
-        var old = Inside;
-        Inside = fresh;
-        return old;
-    }
+    public List<ColliderBinding> Inside { get; } = new();
 
     /// <summary>The triggers this collider is inside.</summary>
     public List<ColliderBinding> InsideOf { get; } = new();

@@ -169,7 +169,7 @@ public sealed class PhysicsWorld : EngineSystem
             switch (c)
             {
                 case Rigidbody rb: RemoveBodyNow(rb); break;
-                case Collider collider: if (collider.Binding is { } b) Unbind(b); break;
+                case Collider collider: if (collider.Binding is { } b) Unbind(b, park: !collider.IsDestroyed); break;
                 case WheelCollider w: DetachWheel(w); break;
             }
         }
@@ -182,7 +182,8 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.Binding is not { } body) return;
         rb.KeepMotion(body);
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
-        foreach (var c in body.Colliders.ToArray())
+        // Unbinding with the body leaving does not touch its collider list: no copy needed.
+        foreach (var c in body.Colliders)
         {
             // The body's shapes leave with it below: taking each out first would work out its mass again per shape.
             Unbind(c, bodyLeaving: true);
@@ -307,6 +308,17 @@ public sealed class PhysicsWorld : EngineSystem
             BindBody(rb);
             return;
         }
+        if (c.Parked is { } parked)
+        {
+            c.Parked = null;
+            if (rb is null && reuseId == 0 && !parked.IsStale())
+            {
+                parked.JitterBody.AddShape(parked.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                Register(c, parked);
+                return;
+            }
+            _world.Remove(parked.JitterBody);
+        }
         var id = reuseId > 0 ? reuseId : ++_nextId;
         ColliderBinding binding;
         if (rb?.Binding is { } body)
@@ -320,10 +332,23 @@ public sealed class PhysicsWorld : EngineSystem
             binding.JitterBody.Tag = binding;
             _collisions.Watch(binding.JitterBody);
         }
+        Register(c, binding);
+    }
+
+    private void Register(Collider c, ColliderBinding binding)
+    {
         c.Binding = binding;
         _byShapeId[binding.Shape.ShapeId] = binding;
         InsertById(binding);
         if (binding.IsTrigger) _triggers.Add(binding);
+    }
+
+    /// <summary>A destroyed collider's parked body leaves the physics for good.</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.Parked is not { } parked) return;
+        c.Parked = null;
+        _world.Remove(parked.JitterBody);
     }
 
     private void InsertById(ColliderBinding binding) => _colliders.Insert(IndexById(_colliders, binding.Id), binding);
@@ -361,7 +386,7 @@ public sealed class PhysicsWorld : EngineSystem
         else _bodies.Remove(body);
     }
 
-    private void Unbind(ColliderBinding b, bool bodyLeaving = false)
+    private void Unbind(ColliderBinding b, bool bodyLeaving = false, bool park = false)
     {
         _triggers.Remove(b);
         _byShapeId.Remove(b.Shape.ShapeId);
@@ -374,6 +399,12 @@ public sealed class PhysicsWorld : EngineSystem
                 body.UpdateMass();
                 body.Colliders.Remove(b);
             }
+        }
+        else if (park)
+        {
+            // Its static body stays, empty, for when the collider is switched on again.
+            b.JitterBody.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            b.Collider.Parked = b;
         }
         else
         {

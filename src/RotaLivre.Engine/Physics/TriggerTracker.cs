@@ -21,8 +21,7 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<TriggerReport> _queued = new();
     private readonly List<StaticTriggerPair> _pairs = new();
-    // Swapped with a trigger's own list when its set changes hands, so an unchanged set costs no copy.
-    private List<ColliderBinding> _current = new();
+    private readonly List<ColliderBinding> _current = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
@@ -167,6 +166,7 @@ internal sealed class TriggerTracker
     private void Compare(ColliderBinding trigger, List<TriggerReport> reports)
     {
         var before = trigger.Inside;
+        var changed = before.Count != _current.Count;
         int i = 0, j = 0;
         while (i < before.Count || j < _current.Count)
         {
@@ -174,22 +174,26 @@ internal sealed class TriggerTracker
             {
                 before[i].InsideOf.Remove(trigger);
                 reports.Add(TriggerReport.Of(false, trigger, before[i]));
+                changed = true;
                 i++;
             }
             else if (i >= before.Count || _current[j].Id < before[i].Id)
             {
                 _current[j].InsideOf.Add(trigger);
                 reports.Add(TriggerReport.Of(true, trigger, _current[j]));
+                changed = true;
                 j++;
             }
             else
             {
+                changed |= !ReferenceEquals(before[i], _current[j]);
                 i++;
                 j++;
             }
         }
-        // The new set becomes the trigger's; its old list is reused for the next trigger.
-        _current = trigger.TakeInside(_current);
-        _current.Clear();
+        // The new set becomes the trigger's (in its own list, which keeps its size); unchanged, there is nothing to copy.
+        if (!changed) return;
+        before.Clear();
+        before.AddRange(_current);
     }
 }
