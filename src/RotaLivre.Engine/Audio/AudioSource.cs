@@ -61,6 +61,10 @@ public sealed class AudioSource : Component
     // carries on where it was instead of stopping and starting over.
     private long _offInFrame = -1;
 
+    /// <summary>Whether the mixer mixes it, and whether it still stands in the mixer's list (it may be leaving).</summary>
+    internal bool InMixer { get; set; }
+    internal bool ListedInMixer { get; set; }
+
     /// <summary>Position in the clip, in seconds.</summary>
     public float time
     {
