@@ -122,6 +122,8 @@ public sealed class AudioMixer : EngineSystem
 
     internal OutputHistory RentHistory() => _spareHistories.TryPop(out var h) ? h : new OutputHistory();
 
+    internal int SpareHistories => _spareHistories.Count;
+
     internal void ReturnHistory(OutputHistory history)
     {
         history.Clear();
