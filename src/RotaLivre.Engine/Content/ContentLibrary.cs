@@ -127,6 +127,16 @@ public sealed partial class ContentLibrary
         return build.Finish();
     }
 
+    /// <summary>Parses a scene's text on the thread pool; the task's result goes to <see cref="BeginSceneBuild(string, JsonDocument)"/>.</summary>
+    public Task<JsonDocument> ParseSceneInBackground(string name, string text)
+    {
+        var file = ScenePath(name);
+        return Task.Run(() => Parse(file, text));
+    }
+
+    /// <summary>Starts building a scene already parsed; the build owns the document from here.</summary>
+    public SceneBuild BeginSceneBuild(string name, JsonDocument parsed) => new(this, ScenePath(name), parsed);
+
     /// <summary>Starts building a scene a root object at a time (see <see cref="SceneBuild"/>); the caller disposes it.</summary>
     public SceneBuild BeginSceneBuild(string name, string? text = null)
     {

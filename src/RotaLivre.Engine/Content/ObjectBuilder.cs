@@ -185,11 +185,47 @@ internal sealed class ObjectBuilder
     /// </summary>
     public void Finish()
     {
-        foreach (var (component, element, path) in _pending)
-            FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
-        _overrides.BindAll();
-        foreach (var (component, _, path) in _pending) LoadChecks.Run(component, path, Context);
-        _overrides.CheckAll();
-        _pending.Clear();
+        while (FinishSome(int.MaxValue)) { }
+    }
+
+    // Where a finish spread over several calls stands: binding fields, then overrides, then checks.
+    private int _finishPhase;
+    private int _finishAt;
+
+    /// <summary>
+    /// Does up to <paramref name="count"/> components' share of <see cref="Finish"/> (every field bound, then the
+    /// overrides, then every check, in the same order as at once); false when all is done.
+    /// </summary>
+    public bool FinishSome(int count)
+    {
+        switch (_finishPhase)
+        {
+            case 0:
+                var end = (int)Math.Min(_pending.Count, (long)_finishAt + count);
+                for (; _finishAt < end; _finishAt++)
+                {
+                    var (component, element, path) = _pending[_finishAt];
+                    FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
+                }
+                if (_finishAt < _pending.Count) return true;
+                _overrides.BindAll();
+                _finishPhase = 1;
+                _finishAt = 0;
+                return true;
+            case 1:
+                var last = (int)Math.Min(_pending.Count, (long)_finishAt + count);
+                for (; _finishAt < last; _finishAt++)
+                {
+                    var (component, _, path) = _pending[_finishAt];
+                    LoadChecks.Run(component, path, Context);
+                }
+                if (_finishAt < _pending.Count) return true;
+                _overrides.CheckAll();
+                _pending.Clear();
+                _finishPhase = 0;
+                _finishAt = 0;
+                return false;
+        }
+        return false;
     }
 }

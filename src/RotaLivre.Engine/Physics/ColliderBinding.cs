@@ -13,7 +13,13 @@ namespace RotaLivre.Engine.Physics;
 internal sealed class ColliderBinding
 {
     public Collider Collider { get; }
-    public int Id { get; }
+    /// <summary>Its place in report order; 0 for a static body built ahead, while its scene is still loading.</summary>
+    public int Id { get; private set; }
+
+    /// <summary>Whether its shape is in the physics (a parked static collider's is not).</summary>
+    public bool ShapeAttached { get; set; } = true;
+
+    internal void GiveId(int id) => Id = id;
 
     /// <summary>The rigid body this collider is part of, or null for static scenery.</summary>
     public BodyBinding? Body { get; }

@@ -313,7 +313,9 @@ public sealed class PhysicsWorld : EngineSystem
             c.Parked = null;
             if (rb is null && reuseId == 0 && !parked.IsStale())
             {
-                parked.JitterBody.AddShape(parked.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                if (!parked.ShapeAttached) parked.JitterBody.AddShape(parked.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                parked.ShapeAttached = true;
+                if (parked.Id == 0) parked.GiveId(++_nextId);
                 Register(c, parked);
                 return;
             }
@@ -341,6 +343,23 @@ public sealed class PhysicsWorld : EngineSystem
         _byShapeId[binding.Shape.ShapeId] = binding;
         InsertById(binding);
         if (binding.IsTrigger) _triggers.Add(binding);
+    }
+
+    /// <summary>
+    /// Builds the static body of a collider of a scene still being loaded (detached, not yet woken), so the
+    /// scene's first step only registers it: the city's thousands of static colliders took that step 40 ms.
+    /// Until then the body is inert: no contact, cast or trigger sees a shape the game has not registered.
+    /// Returns whether a body was built (a collider under a rigid body, switched off or broken gets none).
+    /// </summary>
+    internal bool BuildAhead(Collider c)
+    {
+        if (c.Binding is not null || c.Parked is not null || !c.IsActiveAndEnabled) return false;
+        if (c.FindOwningRigidbody() is not null || (c.Validate() ?? OutsideTheWorld(c)) is not null) return false;
+        var binding = ColliderBinding.CreateStatic(this, c, 0);
+        binding.JitterBody.Tag = binding;
+        _collisions.Watch(binding.JitterBody);
+        c.Parked = binding;
+        return true;
     }
 
     /// <summary>A destroyed collider's parked body leaves the physics for good.</summary>
@@ -404,6 +423,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             // Its static body stays, empty, for when the collider is switched on again.
             b.JitterBody.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            b.ShapeAttached = false;
             b.Collider.Parked = b;
         }
         else

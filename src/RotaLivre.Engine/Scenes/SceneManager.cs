@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 
@@ -5,9 +6,9 @@ namespace RotaLivre.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A blocking load replaces the scene at the end of the frame; a background load
-/// reads the scene in one frame, parses it in the next, builds one root object a frame after that (so no
-/// frame of a loading screen carries the whole scene, and its bar moves as the scene grows), binds, and
-/// switches at the end of the frame after. Objects marked to
+/// reads the scene in one frame, parses it (a big one on the thread pool, while frames go on), builds one root
+/// object a frame after that (so no frame of a loading screen carries the whole scene, and its bar moves as the
+/// scene grows), binds the references a few milliseconds a frame, and switches at the end of the frame after. Objects marked to
 /// survive are kept and go on running; the scene-loaded notification carries the scene's build index.
 /// </summary>
 public sealed class SceneManager
@@ -82,11 +83,24 @@ public sealed class SceneManager
             {
                 case 0:
                     op.Text = _runtime.Content.ReadSceneText(op.SceneName);
+                    // A big scene is parsed on the thread pool while frames go on; a small one here and now.
+                    if (op.Text.Length >= ParseInBackgroundFrom)
+                    {
+                        op.Parsing = _runtime.Content.ParseSceneInBackground(op.SceneName, op.Text);
+                        op.Text = null;
+                    }
                     op.Progress = ReadShare;
                     op.Stage++;
                     break;
                 case 1:
-                    op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, op.Text);
+                    if (op.Parsing is { } parsing)
+                    {
+                        if (!parsing.IsCompleted) break;
+                        op.Parsing = null;
+                        // A content error of the parse comes out here, on the frame thread.
+                        op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, parsing.GetAwaiter().GetResult());
+                    }
+                    else op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, op.Text);
                     op.Text = null;
                     op.Progress = ParsedShare;
                     op.Stage++;
@@ -98,9 +112,19 @@ public sealed class SceneManager
                         op.Progress = ParsedShare + (BuiltShare - ParsedShare) * build.Built / Math.Max(1, build.Total);
                         break;
                     }
+                    // References between objects are bound a share at a time, a few milliseconds a frame.
+                    var started = Stopwatch.GetTimestamp();
+                    while (build.FinishSome(FinishSlice))
+                        if (Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FinishMillisecondsPerFrame) return;
                     op.Built = build.Finish();
-                    Abandon(op);
+                    op.Build.Dispose();
+                    op.Build = null;
                     op.Progress = BuiltShare;
+                    op.Stage++;
+                    break;
+                case 3:
+                    if (BuildBodiesAhead(op)) break;
+                    op.Progress = BodiesShare;
                     op.Stage++;
                     break;
                 default:
@@ -118,16 +142,61 @@ public sealed class SceneManager
         }
     }
 
-    // Shares of the loading bar: reading the file, parsing it, then the root objects built one by one.
+    private const int ParseInBackgroundFrom = 64 * 1024;
+    private const int FinishSlice = 256;
+    private const double FinishMillisecondsPerFrame = 6;
+
+    // Shares of the loading bar: reading the file, parsing it, the root objects built one by one and their
+    // references bound, then the static bodies built ahead.
     private const float ReadShare = 0.05f;
     private const float ParsedShare = 0.1f;
-    private const float BuiltShare = 0.95f;
+    private const float BuiltShare = 0.9f;
+    private const float BodiesShare = 0.97f;
+
+    /// <summary>
+    /// Builds the physics bodies of the scene's static colliders a few milliseconds a frame, so its first step
+    /// only registers them. True while some are left.
+    /// </summary>
+    private bool BuildBodiesAhead(SceneLoadOperation op)
+    {
+        if (op.Colliders is null)
+        {
+            op.Colliders = new List<Physics.Collider>();
+            foreach (var root in op.Built!) CollectColliders(root, op.Colliders);
+            return op.Colliders.Count > 0;
+        }
+        var physics = _runtime.System<Physics.PhysicsWorld>();
+        var started = Stopwatch.GetTimestamp();
+        while (op.CollidersDone < op.Colliders.Count)
+        {
+            physics.BuildAhead(op.Colliders[op.CollidersDone++]);
+            if ((op.CollidersDone & 63) == 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FinishMillisecondsPerFrame) break;
+        }
+        op.Progress = BuiltShare + (BodiesShare - BuiltShare) * op.CollidersDone / op.Colliders.Count;
+        return op.CollidersDone < op.Colliders.Count;
+    }
+
+    private static void CollectColliders(SceneObject o, List<Physics.Collider> into)
+    {
+        foreach (var c in o.Components)
+            if (c is Physics.Collider collider) into.Add(collider);
+        foreach (var child in o.Children) CollectColliders(child, into);
+    }
 
     // Frees the parsed file of a build that finished, failed or was replaced by another load.
-    private static void Abandon(SceneLoadOperation? op)
+    private void Abandon(SceneLoadOperation? op)
     {
-        op?.Build?.Dispose();
-        if (op is not null) op.Build = null;
+        if (op is null) return;
+        // Bodies built ahead for a scene that will not come leave the physics.
+        if (op.Colliders is { } colliders && _runtime.FindSystem<Physics.PhysicsWorld>() is { } physics)
+            for (var i = 0; i < op.CollidersDone; i++) physics.DropParked(colliders[i]);
+        op.Colliders = null;
+        op.CollidersDone = 0;
+        op.Build?.Dispose();
+        op.Build = null;
+        // A parse still running frees its document when it ends.
+        op.Parsing?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        op.Parsing = null;
     }
 
     internal void ApplyPendingSwitch()
@@ -149,6 +218,8 @@ public sealed class SceneManager
         Switch(name, built);
         if (_background is { } op && op.SceneName == name)
         {
+            // Its colliders now belong to the running scene, bodies built ahead and all.
+            op.Colliders = null;
             op.Progress = 1f;
             op.IsDone = true;
             _background = null;
