@@ -164,16 +164,6 @@ public sealed partial class ContentLibrary
         return t;
     }
 
-    internal static SceneObject? ResolveInRoots(List<SceneObject> roots, string path)
-    {
-        var slash = path.IndexOf('/');
-        var first = slash < 0 ? path : path[..slash];
-        foreach (var r in roots)
-            if (r.Name == first)
-                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
-        return null;
-    }
-
     /// <summary>Content files are hand-edited text; anything far larger is not one, and would stall every check.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 

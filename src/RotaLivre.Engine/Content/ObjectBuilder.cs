@@ -188,6 +188,9 @@ internal sealed class ObjectBuilder
         while (FinishSome(int.MaxValue)) { }
     }
 
+    /// <summary>Components whose fields are still to be bound and checked.</summary>
+    public int PendingCount => _pending.Count;
+
     // Where a finish spread over several calls stands: binding fields, then overrides, then checks.
     private int _finishPhase;
     private int _finishAt;

@@ -24,7 +24,8 @@ public sealed class SceneBuild : IDisposable
         _doc = parsed;
         try
         {
-            _builder = new ObjectBuilder(library, file, path => ContentLibrary.ResolveInRoots(_roots, path));
+            var paths = new ScenePathResolver(_roots);
+            _builder = new ObjectBuilder(library, file, paths.Resolve);
             var root = _doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object with \"objects\", found {ContentLibrary.Kind(root)}");
             foreach (var p in root.EnumerateObject())
@@ -58,6 +59,8 @@ public sealed class SceneBuild : IDisposable
     /// Once every root is built: binds the references of up to <paramref name="components"/> more components (then
     /// runs their checks); false when none is left, and <see cref="Finish"/> only reports.
     /// </summary>
+    public int PendingComponents => _builder.PendingCount;
+
     public bool FinishSome(int components) => Built >= _objects.Count && _builder.FinishSome(components);
 
     /// <summary>Builds what is left, binds references and returns the roots; throws with every problem found.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 
@@ -95,7 +94,9 @@ public sealed class SceneManager
                 case 1:
                     if (op.Parsing is { } parsing)
                     {
-                        if (!parsing.IsCompleted) break;
+                        // A fixed number of frames whatever the machine, so a load takes as many frames on every
+                        // run; the last one waits for the parse if it is not done.
+                        if (++op.StageFrames < ParseFrames) break;
                         op.Parsing = null;
                         // A content error of the parse comes out here, on the frame thread.
                         op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, parsing.GetAwaiter().GetResult());
@@ -112,10 +113,11 @@ public sealed class SceneManager
                         op.Progress = ParsedShare + (BuiltShare - ParsedShare) * build.Built / Math.Max(1, build.Total);
                         break;
                     }
-                    // References between objects are bound a share at a time, a few milliseconds a frame.
-                    var started = Stopwatch.GetTimestamp();
-                    while (build.FinishSome(FinishSlice))
-                        if (Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FinishMillisecondsPerFrame) return;
+                    // References between objects are bound (then checked) a share a frame, in a fixed number of frames.
+                    if (op.PerFrame == 0)
+                        op.PerFrame = build.PendingComponents < SpreadFrom ? int.MaxValue : (2 * build.PendingComponents + FinishFrames - 1) / FinishFrames;
+                    if (build.FinishSome(op.PerFrame)) break;
+                    op.PerFrame = 0;
                     op.Built = build.Finish();
                     op.Build.Dispose();
                     op.Build = null;
@@ -124,7 +126,7 @@ public sealed class SceneManager
                     break;
                 case 3:
                     if (BuildBodiesAhead(op)) break;
-                    op.Progress = BodiesShare;
+                    if (op.Colliders!.Count > 0) op.Progress = BodiesShare;
                     op.Stage++;
                     break;
                 default:
@@ -142,16 +144,20 @@ public sealed class SceneManager
         }
     }
 
+    // Frames each spread-out stage takes: counted, not timed, so scripts timed after a load meet the same frame.
     private const int ParseInBackgroundFrom = 64 * 1024;
-    private const int FinishSlice = 256;
-    private const double FinishMillisecondsPerFrame = 6;
+    private const int ParseFrames = 3;
+    private const int FinishFrames = 4;
+    private const int BodyFrames = 2;
+    // Fewer components or colliders than this are done in one frame.
+    private const int SpreadFrom = 1000;
 
     // Shares of the loading bar: reading the file, parsing it, the root objects built one by one and their
     // references bound, then the static bodies built ahead.
     private const float ReadShare = 0.05f;
     private const float ParsedShare = 0.1f;
-    private const float BuiltShare = 0.9f;
-    private const float BodiesShare = 0.97f;
+    private const float BuiltShare = 0.95f;
+    private const float BodiesShare = 0.99f;
 
     /// <summary>
     /// Builds the physics bodies of the scene's static colliders a few milliseconds a frame, so its first step
@@ -163,15 +169,12 @@ public sealed class SceneManager
         {
             op.Colliders = new List<Physics.Collider>();
             foreach (var root in op.Built!) CollectColliders(root, op.Colliders);
-            return op.Colliders.Count > 0;
+            if (op.Colliders.Count == 0) return false;
         }
         var physics = _runtime.System<Physics.PhysicsWorld>();
-        var started = Stopwatch.GetTimestamp();
-        while (op.CollidersDone < op.Colliders.Count)
-        {
-            physics.BuildAhead(op.Colliders[op.CollidersDone++]);
-            if ((op.CollidersDone & 63) == 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds >= FinishMillisecondsPerFrame) break;
-        }
+        var share = op.Colliders.Count < SpreadFrom ? op.Colliders.Count : (op.Colliders.Count + BodyFrames - 1) / BodyFrames;
+        var end = Math.Min(op.Colliders.Count, op.CollidersDone + share);
+        while (op.CollidersDone < end) physics.BuildAhead(op.Colliders[op.CollidersDone++]);
         op.Progress = BuiltShare + (BodiesShare - BuiltShare) * op.CollidersDone / op.Colliders.Count;
         return op.CollidersDone < op.Colliders.Count;
     }

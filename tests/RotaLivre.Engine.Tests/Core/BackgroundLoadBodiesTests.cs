@@ -66,8 +66,8 @@ public sealed class BackgroundLoadBodiesTests : IDisposable
         rt.Frame(1f / 60);
         var op = rt.Scenes.LoadSceneAsync("Cidade");
         // Until it is building bodies ahead, then another load takes its place.
-        for (var i = 0; i < 5000 && op.Progress < 0.92f; i++) rt.Frame(1f / 60);
-        Assert.InRange(op.Progress, 0.9f, 0.97f);
+        for (var i = 0; i < 5000 && op.Progress <= 0.95f; i++) rt.Frame(1f / 60);
+        Assert.InRange(op.Progress, 0.951f, 0.989f);
         var other = rt.Scenes.LoadSceneAsync("Outra");
         for (var i = 0; i < 50 && !other.IsDone; i++) rt.Frame(1f / 60);
         Assert.True(other.IsDone);
