@@ -123,7 +123,8 @@ public sealed class SceneManager
                     op.Build = null;
                     op.Progress = BuiltShare;
                     op.Stage++;
-                    break;
+                    // The first share of bodies goes in the frame the checks end in: one frame fewer to wait.
+                    goto case 3;
                 case 3:
                     if (BuildBodiesAhead(op)) break;
                     if (op.Colliders!.Count > 0) op.Progress = BodiesShare;
@@ -146,8 +147,8 @@ public sealed class SceneManager
 
     // Frames each spread-out stage takes: counted, not timed, so scripts timed after a load meet the same frame.
     private const int ParseInBackgroundFrom = 64 * 1024;
-    private const int ParseFrames = 3;
-    private const int FinishFrames = 4;
+    private const int ParseFrames = 2;
+    private const int FinishFrames = 3;
     private const int BodyFrames = 2;
     // Fewer components or colliders than this are done in one frame.
     private const int SpreadFrom = 1000;
