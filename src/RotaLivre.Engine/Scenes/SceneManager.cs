@@ -5,10 +5,11 @@ namespace RotaLivre.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A blocking load replaces the scene at the end of the frame; a background load
-/// reads the scene in one frame, parses it (a big one on the thread pool, while frames go on), builds one root
+/// reads the scene in one frame, parses it (a big one on the thread pool, over a couple of frames), builds one root
 /// object a frame after that (so no frame of a loading screen carries the whole scene, and its bar moves as the
-/// scene grows), binds the references a few milliseconds a frame, and switches at the end of the frame after. Objects marked to
-/// survive are kept and go on running; the scene-loaded notification carries the scene's build index.
+/// scene grows), binds the references and builds the static bodies a share a frame, and switches at the end of
+/// the frame after. Objects marked to survive are kept and go on running; the scene-loaded notification carries
+/// the scene's build index.
 /// </summary>
 public sealed class SceneManager
 {
@@ -161,8 +162,8 @@ public sealed class SceneManager
     private const float BodiesShare = 0.99f;
 
     /// <summary>
-    /// Builds the physics bodies of the scene's static colliders a few milliseconds a frame, so its first step
-    /// only registers them. True while some are left.
+    /// Builds the physics bodies of the scene's static colliders a share a frame, so its first step only
+    /// registers them. True while some are left.
     /// </summary>
     private bool BuildBodiesAhead(SceneLoadOperation op)
     {
