@@ -191,44 +191,28 @@ internal sealed class ObjectBuilder
     /// <summary>Components whose fields are still to be bound and checked.</summary>
     public int PendingCount => _pending.Count;
 
-    // Where a finish spread over several calls stands: binding fields, then overrides, then checks.
-    private int _finishPhase;
-    private int _finishAt;
+    // How many components' fields a finish spread over several calls has bound so far.
+    private int _boundSoFar;
 
     /// <summary>
-    /// Does up to <paramref name="count"/> components' share of <see cref="Finish"/> (every field bound, then the
-    /// overrides, then every check, in the same order as at once); false when all is done.
+    /// Binds the fields of up to <paramref name="count"/> more components; once every field is bound, the
+    /// overrides and every check follow in the same call (checks cost little beside binding). False when all is
+    /// done; the order is the same as in one go.
     /// </summary>
     public bool FinishSome(int count)
     {
-        switch (_finishPhase)
+        var end = (int)Math.Min(_pending.Count, (long)_boundSoFar + count);
+        for (; _boundSoFar < end; _boundSoFar++)
         {
-            case 0:
-                var end = (int)Math.Min(_pending.Count, (long)_finishAt + count);
-                for (; _finishAt < end; _finishAt++)
-                {
-                    var (component, element, path) = _pending[_finishAt];
-                    FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
-                }
-                if (_finishAt < _pending.Count) return true;
-                _overrides.BindAll();
-                _finishPhase = 1;
-                _finishAt = 0;
-                return true;
-            case 1:
-                var last = (int)Math.Min(_pending.Count, (long)_finishAt + count);
-                for (; _finishAt < last; _finishAt++)
-                {
-                    var (component, _, path) = _pending[_finishAt];
-                    LoadChecks.Run(component, path, Context);
-                }
-                if (_finishAt < _pending.Count) return true;
-                _overrides.CheckAll();
-                _pending.Clear();
-                _finishPhase = 0;
-                _finishAt = 0;
-                return false;
+            var (component, element, path) = _pending[_boundSoFar];
+            FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
         }
+        if (_boundSoFar < _pending.Count) return true;
+        _overrides.BindAll();
+        foreach (var (component, _, path) in _pending) LoadChecks.Run(component, path, Context);
+        _overrides.CheckAll();
+        _pending.Clear();
+        _boundSoFar = 0;
         return false;
     }
 }

@@ -114,9 +114,9 @@ public sealed class SceneManager
                         op.Progress = ParsedShare + (BuiltShare - ParsedShare) * build.Built / Math.Max(1, build.Total);
                         break;
                     }
-                    // References between objects are bound (then checked) a share a frame, in a fixed number of frames.
+                    // References between objects are bound a share a frame, in a fixed number of frames, then checked.
                     if (op.PerFrame == 0)
-                        op.PerFrame = build.PendingComponents < SpreadFrom ? int.MaxValue : (2 * build.PendingComponents + FinishFrames - 1) / FinishFrames;
+                        op.PerFrame = build.PendingComponents < SpreadFrom ? int.MaxValue : (build.PendingComponents + FinishFrames - 1) / FinishFrames;
                     if (build.FinishSome(op.PerFrame)) break;
                     op.PerFrame = 0;
                     op.Built = build.Finish();
@@ -149,10 +149,11 @@ public sealed class SceneManager
     // Frames each spread-out stage takes: counted, not timed, so scripts timed after a load meet the same frame.
     private const int ParseInBackgroundFrom = 64 * 1024;
     private const int ParseFrames = 2;
-    private const int FinishFrames = 3;
+    private const int FinishFrames = 2;
     private const int BodyFrames = 2;
-    // Fewer components or colliders than this are done in one frame.
+    // Fewer components than this are bound in one frame; fewer colliders than that get their bodies in one.
     private const int SpreadFrom = 1000;
+    private const int BodiesSpreadFrom = 5000;
 
     // Shares of the loading bar: reading the file, parsing it, the root objects built one by one and their
     // references bound, then the static bodies built ahead.
@@ -174,7 +175,7 @@ public sealed class SceneManager
             if (op.Colliders.Count == 0) return false;
         }
         var physics = _runtime.System<Physics.PhysicsWorld>();
-        var share = op.Colliders.Count < SpreadFrom ? op.Colliders.Count : (op.Colliders.Count + BodyFrames - 1) / BodyFrames;
+        var share = op.Colliders.Count < BodiesSpreadFrom ? op.Colliders.Count : (op.Colliders.Count + BodyFrames - 1) / BodyFrames;
         var end = Math.Min(op.Colliders.Count, op.CollidersDone + share);
         while (op.CollidersDone < end) physics.BuildAhead(op.Colliders[op.CollidersDone++]);
         op.Progress = BuiltShare + (BodiesShare - BuiltShare) * op.CollidersDone / op.Colliders.Count;

@@ -64,15 +64,19 @@ public sealed class BackgroundLoadBodiesTests : IDisposable
     {
         using var rt = _content.Runtime("Um");
         rt.Frame(1f / 60);
+        var bodiesBefore = rt.System<PhysicsWorld>().Jitter.RigidBodies.Count;
         var op = rt.Scenes.LoadSceneAsync("Cidade");
-        // Until it is building bodies ahead, then another load takes its place.
-        for (var i = 0; i < 5000 && op.Progress <= 0.95f; i++) rt.Frame(1f / 60);
-        Assert.InRange(op.Progress, 0.951f, 0.989f);
+        // Until its bodies are built ahead and it waits for the switch, then another load takes its place.
+        for (var i = 0; i < 5000 && op.Progress < 0.99f; i++) rt.Frame(1f / 60);
+        Assert.False(op.IsDone);
+        Assert.Equal(0.99f, op.Progress, 3);
+        Assert.True(rt.System<PhysicsWorld>().Jitter.RigidBodies.Count >= bodiesBefore + 1501, "the bodies were not built ahead");
         var other = rt.Scenes.LoadSceneAsync("Outra");
         for (var i = 0; i < 50 && !other.IsDone; i++) rt.Frame(1f / 60);
         Assert.True(other.IsDone);
 
         Assert.False(WallSeen(rt));
-        Assert.False(rt.System<PhysicsWorld>().Raycast(new Vector3(200, 1, 190), Vector3.UnitZ, out _, 200f), "a post of the abandoned scene is still there");
+        // None of the 1,501 is left (the scene it was to replace went too, so no more than before).
+        Assert.True(rt.System<PhysicsWorld>().Jitter.RigidBodies.Count <= bodiesBefore, "bodies built ahead were left in the physics");
     }
 }
