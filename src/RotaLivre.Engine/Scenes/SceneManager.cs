@@ -5,7 +5,7 @@ namespace RotaLivre.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A blocking load replaces the scene at the end of the frame; a background load
-/// reads the scene in one frame, parses it (a big one on the thread pool, over a couple of frames), builds one root
+/// reads the scene in one frame, parses it (a big one on the thread pool, while that frame draws), builds one root
 /// object a frame after that (so no frame of a loading screen carries the whole scene, and its bar moves as the
 /// scene grows), binds the references and builds the static bodies a share a frame, and switches at the end of
 /// the frame after. Objects marked to survive are kept and go on running; the scene-loaded notification carries
@@ -96,7 +96,7 @@ public sealed class SceneManager
                     if (op.Parsing is { } parsing)
                     {
                         // A fixed number of frames whatever the machine, so a load takes as many frames on every
-                        // run; the last one waits for the parse if it is not done.
+                        // run: the parse runs while the frame that started it draws, and the next waits for the rest.
                         if (++op.StageFrames < ParseFrames) break;
                         op.Parsing = null;
                         // A content error of the parse comes out here, on the frame thread.
@@ -148,7 +148,7 @@ public sealed class SceneManager
 
     // Frames each spread-out stage takes: counted, not timed, so scripts timed after a load meet the same frame.
     private const int ParseInBackgroundFrom = 64 * 1024;
-    private const int ParseFrames = 2;
+    private const int ParseFrames = 1;
     private const int FinishFrames = 2;
     private const int BodyFrames = 2;
     // Fewer components than this are bound in one frame; fewer colliders than that get their bodies in one.
