@@ -10,9 +10,10 @@ namespace RotaLivre.Engine.Window;
 
 /// <summary>
 /// Draws one camera's view of the 3D scene: opaque renderers grouped by shape and material (instanced when a
-/// group is large, near ones first so hidden pixels are skipped), the sky behind them, glowing and see-through
-/// renderers (these from far to near), then line ribbons.
-/// Renderers outside the view or beyond the far clipping distance are skipped.
+/// group is large, near ones first so hidden pixels are skipped), the sky behind them, groups whose texture is
+/// see-through (blob shadows) blended over all that, glowing and see-through renderers (these from far to near),
+/// then line ribbons. Renderers outside the view or beyond the far clipping distance are skipped, and so are those
+/// too small on the screen to see; small round ones are drawn with fewer facets (<see cref="ScreenSize"/>).
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -108,7 +109,7 @@ internal sealed class SceneDrawer : IDisposable
         DrawBatches(camera, frustum, eye, quality);
         FrameProfiler.Mark("batches");
         DriverFlush.Now();
-        DrawGroups(quality);
+        DrawGroups(quality, seeThrough: false);
         FrameProfiler.Mark("groups");
         if (!camera.solidBackground && Skybox.For(camera) is { } sky)
         {
@@ -116,6 +117,9 @@ internal sealed class SceneDrawer : IDisposable
             DrawCalls++;
         }
         FrameProfiler.Mark("sky");
+        Rlgl.DisableDepthMask();
+        DrawGroups(quality, seeThrough: true);
+        Rlgl.EnableDepthMask();
         DrawSingles(quality);
         _lines.Draw(camera, frustum, eye, lines, _textures, quality.Textures);
 
@@ -170,8 +174,8 @@ internal sealed class SceneDrawer : IDisposable
             var detail = size.Level(centre, radius);
             if (detail == DetailLevel.Hidden) continue;
             var glow = r.GetComponent<Light>() is { } lamp ? LightPicker.Glow(lamp) : Color.Black;
-            var colour = r.EffectiveColor;
-            if (colour.A < 0.999f || glow != Color.Black)
+            // A see-through texture (a blob shadow) still draws instanced, in a pass after the opaque groups.
+            if (r.EffectiveColor.A < 0.999f || glow != Color.Black)
             {
                 _singles.Add((r, world, glow, Vector3.DistanceSquared(eye, centre), detail == DetailLevel.Low));
                 continue;
@@ -183,7 +187,7 @@ internal sealed class SceneDrawer : IDisposable
         // See-through things go last, from far to near, so what is behind them shows.
         _singles.Sort(static (a, b) =>
         {
-            bool aSeeThrough = a.Renderer.EffectiveColor.A < 0.999f, bSeeThrough = b.Renderer.EffectiveColor.A < 0.999f;
+            bool aSeeThrough = a.Renderer.IsSeeThrough, bSeeThrough = b.Renderer.IsSeeThrough;
             if (aSeeThrough != bSeeThrough) return aSeeThrough ? 1 : -1;
             return b.Distance.CompareTo(a.Distance);
         });
@@ -212,11 +216,11 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private unsafe void DrawGroups(QualityLevel quality)
+    private unsafe void DrawGroups(QualityLevel quality, bool seeThrough)
     {
         foreach (var (key, list) in _groups)
         {
-            if (list.Count == 0) continue;
+            if (list.Count == 0 || (key.Material?.MainTexture is { IsRenderTarget: false, HasSeeThroughPixels: true }) != seeThrough) continue;
             var mesh = key.LowDetail ? _meshes.LowDetail(key.Mesh) : _meshes.Get(key.Mesh).Mesh;
             if (list.Count >= InstancingThreshold)
             {
@@ -244,7 +248,7 @@ internal sealed class SceneDrawer : IDisposable
         var blending = false;
         foreach (var (r, world, glow, _, low) in _singles)
         {
-            var seeThrough = r.EffectiveColor.A < 0.999f;
+            var seeThrough = r.IsSeeThrough;
             if (seeThrough && !blending)
             {
                 Rlgl.DisableDepthMask();

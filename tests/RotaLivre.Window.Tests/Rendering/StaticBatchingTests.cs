@@ -187,7 +187,9 @@ public sealed class StaticBatchingTests
     [Fact]
     public void Shapes_share_a_batch_but_textures_light_given_off_and_unlit_surfaces_do_not()
     {
-        var texture = new Texture(2, 2, new byte[16]);
+        var pixels = new byte[2 * 2 * 4];
+        Array.Fill(pixels, (byte)255);
+        var texture = new Texture(2, 2, pixels);
         var cylinder = Box("Cilindro", Vector3.Zero);
         cylinder.mesh = PrimitiveMesh.Cylinder;
         Box("Caixa", new Vector3(2, 0, 0));
@@ -231,6 +233,27 @@ public sealed class StaticBatchingTests
 
         Assert.Empty(_batching.Batches);
         Assert.Equal(new[] { glass, lamp, fading }.OrderBy(r => r.Owner.Name), _batching.Dynamic.OrderBy(r => r.Owner.Name));
+    }
+
+    [Fact]
+    public void A_texture_with_see_through_pixels_keeps_its_renderers_out_of_batches_until_it_is_opaque()
+    {
+        var blot = new byte[2 * 2 * 4];
+        Array.Fill(blot, (byte)255);
+        blot[3] = 40; // one faded corner, as at a blob shadow's edge
+        var texture = new Texture(2, 2, blot);
+        var shadow = Box("Sombra", Vector3.Zero, new Material { MainTexture = texture });
+        Settle();
+        Assert.True(shadow.IsSeeThrough);
+        Assert.False(_batching.IsBatched(shadow));
+
+        var opaque = new byte[2 * 2 * 4];
+        Array.Fill(opaque, (byte)255);
+        texture.Replace(2, 2, opaque);
+        Settle();
+
+        Assert.False(shadow.IsSeeThrough);
+        Assert.True(_batching.IsBatched(shadow));
     }
 
     public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body" };
