@@ -5,8 +5,9 @@ namespace RotaLivre.Engine.Rendering;
 /// <summary>
 /// Sorts the frame's mesh renderers into those drawn from merged, world-space batches and those drawn one by one.
 /// An opaque renderer that has not moved or changed its look for <see cref="SettleFrames"/> frames joins the batch of
-/// its look (texture, light given off, layer: colours ride on the vertices) and its cell of the world (cells keep culling useful); the first frame it moves, changes look, turns
-/// see-through, is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
+/// its look (texture, light given off, layer: shapes and colours may differ, colours ride on the vertices) and its
+/// cell of the world (cells keep culling useful); the first frame it moves, changes shape or look, turns see-through,
+/// is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
 /// object as a light (glowing lamps), renderers that say <see cref="MeshRenderer.neverBatch"/> and renderers on or under a
 /// rigid body (vehicles stopped at a red light would join and leave batches) are never batched. Call <see cref="Update"/> once a frame, before any camera draws.
 /// </summary>

@@ -10,9 +10,9 @@ namespace RotaLivre.Engine.Window;
 
 /// <summary>
 /// Draws one camera's view of the 3D scene: opaque renderers grouped by shape and material (instanced when a
-/// group is large, near ones first so hidden pixels are skipped), the sky behind them, groups whose texture is
-/// see-through (blob shadows) blended over all that, glowing and see-through renderers (these from far to near),
-/// then line ribbons. Renderers outside the view or beyond the far clipping distance are skipped, and so are those
+/// group is large, near ones first so hidden pixels are skipped), then the static batches, the sky behind them,
+/// groups whose texture is see-through (blob shadows) blended over all that, glowing and see-through renderers
+/// (these from far to near), then line ribbons. Renderers outside the view or beyond the far clipping distance are skipped, and so are those
 /// too small on the screen to see; small round ones are drawn with fewer facets (<see cref="ScreenSize"/>).
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
@@ -106,11 +106,13 @@ internal sealed class SceneDrawer : IDisposable
         FrameProfiler.Mark("setup");
         Collect(camera, frustum, new ScreenSize(camera, viewportHeight), eye, _batching.Dynamic);
         FrameProfiler.Mark("collect");
-        DrawBatches(camera, frustum, eye, quality);
-        FrameProfiler.Mark("batches");
-        DriverFlush.Now();
+        // Moving things first: the player's vehicle and the traffic near it cover much of the view, and drawn before
+        // the scenery they hide, the depth test throws those pixels away instead of shading them twice.
         DrawGroups(quality, seeThrough: false);
         FrameProfiler.Mark("groups");
+        DriverFlush.Now();
+        DrawBatches(camera, frustum, eye, quality);
+        FrameProfiler.Mark("batches");
         if (!camera.solidBackground && Skybox.For(camera) is { } sky)
         {
             _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
