@@ -163,7 +163,7 @@ public sealed class RaylibRenderer : EngineSystem
         Rlgl.Viewport(vp.X, targetHeight - vp.Y - vp.Height, vp.Width, vp.Height);
         try
         {
-            _scene!.Draw(Runtime, cam, vp.Width / (float)vp.Height, quality, lights, lines);
+            _scene!.Draw(Runtime, cam, vp.Width, vp.Height, quality, lights, lines);
         }
         finally
         {
