@@ -87,7 +87,7 @@ public sealed class StaticBatching
                 e.OnBody = OnBody(r);
             }
             else e.StableFrames++;
-            var mergeable = !r.neverBatch && !e.OnBody && r.EffectiveColor.A >= 0.999f && r.GetComponent<Light>() is null
+            var mergeable = !r.neverBatch && r.CustomMesh is null && !e.OnBody && r.EffectiveColor.A >= 0.999f && r.GetComponent<Light>() is null
                 && _shapes(r.mesh).VertexCount <= MaxVertices;
             if (!mergeable)
             {

@@ -60,6 +60,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         _batching.Update(renderers);
+        _meshes.KeepCustomOf(renderers);
         // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.
         var retired = _batching.Retired;
         for (var i = 0; i < retired.Count; i++)
@@ -164,10 +165,10 @@ internal sealed class SceneDrawer : IDisposable
             var centre = world.Translation;
             var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            if (!frustum.Intersects(centre, _meshes.Get(r.mesh).Radius * scale)) continue;
+            if (!frustum.Intersects(centre, _meshes.Get(r).Radius * scale)) continue;
             var glow = r.GetComponent<Light>() is { } lamp ? LightPicker.Glow(lamp) : Color.Black;
             var colour = r.EffectiveColor;
-            if (colour.A < 0.999f || glow != Color.Black)
+            if (colour.A < 0.999f || glow != Color.Black || r.CustomMesh is not null)
             {
                 _singles.Add((r, world, glow, Vector3.DistanceSquared(eye, centre)));
                 continue;
@@ -246,7 +247,7 @@ internal sealed class SceneDrawer : IDisposable
                 blending = true;
             }
             SetLook(ref _litMaterial, _lit, r.material, r.color, glow, quality);
-            Raylib.DrawMesh(_meshes.Get(r.mesh).Mesh, _litMaterial, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(_meshes.Get(r).Mesh, _litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
         if (blending) Rlgl.EnableDepthMask();

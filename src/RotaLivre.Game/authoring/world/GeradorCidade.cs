@@ -41,17 +41,24 @@ public static class GeradorCidade
     private static void Rua(RedeViaria rede, DescricaoCidade d, string nome, int a, int b) =>
         rede.NovaVia($"{nome}, {d.Nome}", a, b, new List<Vector3> { rede.Cruzamentos[a].Posicao, rede.Cruzamentos[b].Posicao }, LarguraRua, rodovia: false);
 
-    /// <summary>The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>.</summary>
-    public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio)
+    /// <summary>
+    /// The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>, and, when
+    /// the sun is given (the direction its light travels), the buildings' shadows on the ground.
+    /// </summary>
+    public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio, Vector3? sol = null)
     {
         var quadras = new List<JsonObject>();
+        var predios = new List<Predio>();
+        var elevadas = new List<(Vector2, Vector2)>();
         var n = cidade.Linhas - 1;
         for (var i = 0; i < n; i++)
         for (var j = 0; j < n; j++)
         {
             if (reservadas.Contains((i, j))) continue;
-            quadras.Add(Quadra(cidade, i, j, sorteio));
+            quadras.Add(Quadra(cidade, i, j, sorteio, predios));
+            elevadas.Add(cidade.Quadra(i, j));
         }
+        if (sol is { } direcao && GeradorSombras.Gerar(predios, elevadas, direcao) is { } sombras) quadras.Add(sombras);
         return Pecas.Grupo($"Quadras{cidade.Descricao.Id}", quadras);
     }
 
@@ -60,7 +67,7 @@ public static class GeradorCidade
         Pecas.Caixa("Calcada", new Vector3((q.Min.X + q.Max.X) / 2f, AlturaCalcada / 2f, (q.Min.Y + q.Max.Y) / 2f),
             new Vector3(q.Max.X - q.Min.X, AlturaCalcada, q.Max.Y - q.Min.Y), "calcada", sombra: false);
 
-    private static JsonObject Quadra(CidadeGerada cidade, int i, int j, SorteioMundo sorteio)
+    private static JsonObject Quadra(CidadeGerada cidade, int i, int j, SorteioMundo sorteio, List<Predio> predios)
     {
         var q = cidade.Quadra(i, j);
         var pecas = new List<JsonObject> { Passeio(q) };
@@ -70,12 +77,12 @@ public static class GeradorCidade
         var distancia = Vector2.Distance(meio, Geometria.Plano(cidade.Centro)) / MathF.Max(1f, cidade.Metade);
         var praca = sorteio.Chance(0.08f);
         if (praca) pecas.AddRange(Praca(dentroMin, dentroMax, sorteio));
-        else pecas.AddRange(Edificios(dentroMin, dentroMax, cidade.Descricao.AlturaMaxima * MathF.Max(0.25f, 1f - 0.75f * distancia), sorteio));
+        else pecas.AddRange(Edificios(dentroMin, dentroMax, cidade.Descricao.AlturaMaxima * MathF.Max(0.25f, 1f - 0.75f * distancia), sorteio, predios, (i, j)));
         pecas.AddRange(Mobiliario(q, sorteio));
         return Pecas.Grupo($"Quadra{i}_{j}", pecas);
     }
 
-    private static IEnumerable<JsonObject> Edificios(Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio)
+    private static IEnumerable<JsonObject> Edificios(Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio, List<Predio> predios, (int, int) quadra)
     {
         var colunas = sorteio.Inteiro(2, 4);
         var xs = Cortes(min.X, max.X, colunas, sorteio);
@@ -88,7 +95,7 @@ public static class GeradorCidade
             var lmin = new Vector2(xs[a] + folga, zs[b] + folga);
             var lmax = new Vector2(xs[a + 1] - folga, zs[b + 1] - folga);
             if (lmax.X - lmin.X < 6f || lmax.Y - lmin.Y < 6f) continue;
-            foreach (var o in Edificio($"Predio{k++}", lmin, lmax, alturaMaxima, sorteio)) yield return o;
+            foreach (var o in Edificio($"Predio{k++}", lmin, lmax, alturaMaxima, sorteio, predios, quadra)) yield return o;
         }
     }
 
@@ -101,7 +108,7 @@ public static class GeradorCidade
         return cortes;
     }
 
-    private static IEnumerable<JsonObject> Edificio(string nome, Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio)
+    private static IEnumerable<JsonObject> Edificio(string nome, Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio, List<Predio> predios, (int, int) quadra)
     {
         var altura = MathF.Max(7f, alturaMaxima * sorteio.Entre(0.3f, 1f));
         var fachada = altura < 16f ? sorteio.Um(FachadasBaixas) : altura < 38f ? sorteio.Um(FachadasMedias) : sorteio.Um(FachadasAltas);
@@ -109,6 +116,7 @@ public static class GeradorCidade
         var tamanho = max - min;
         yield return Pecas.Caixa(nome, new Vector3(centro.X, AlturaCalcada + altura / 2f, centro.Y), new Vector3(tamanho.X, altura, tamanho.Y), fachada);
         var topo = AlturaCalcada + altura;
+        predios.Add(new Predio(min, max, topo + 0.4f, quadra));
         yield return Pecas.Caixa(nome + "Telhado", new Vector3(centro.X, topo + 0.2f, centro.Y), new Vector3(tamanho.X - 0.6f, 0.4f, tamanho.Y - 0.6f),
             sorteio.Chance(0.5f) ? "telhado" : "telhado_claro", solido: false);
         if (altura > 16f && sorteio.Chance(0.5f))

@@ -12,7 +12,7 @@ public static class GeradorMundo
 {
     /// <summary>Names of the objects the generator fills in the base.</summary>
     public const string ObjetoGps = "GPS", ObjetoMapa = "Minimapa", ObjetoJogador = "Jogador", ObjetoCamera = "CameraRig", ObjetoCameraSemRig = "CameraPrincipal",
-        PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", CentrosCidades = "CentrosCidades", Mundo = "Mundo";
+        PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", CentrosCidades = "CentrosCidades", Mundo = "Mundo", ObjetoSol = "Sol";
 
     public sealed record Resultado(string Texto, RedeViaria Rede, RedeFaixas Faixas, IReadOnlyList<CidadeGerada> Cidades);
 
@@ -33,10 +33,11 @@ public static class GeradorMundo
             EmissorVias.Emitir(rede, semaforos),
         };
         var reservadas = d.Locais.ToLookup(l => l.Cidade, l => (l.Quadra[0], l.Quadra[1]));
+        var sol = DirecaoDoSol(baseCena);
         foreach (var c in cidades)
         {
             // Off until the player comes near: the town's zone switches it on.
-            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio);
+            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio, sol);
             quadras["active"] = false;
             mundo.Add(quadras);
         }
@@ -151,6 +152,17 @@ public static class GeradorMundo
             var atras = Vector3.Transform(new Vector3(0, 5, -12), Quaternion.CreateFromYawPitchRoll(partidas[0].Rumo * MathF.PI / 180f, 0, 0));
             camera["position"] = Pecas.Vetor(partidas[0].Posicao + atras);
         }
+    }
+
+    /// <summary>The direction the base's sun light ("Sol") shines in, or null when the base has no such light.</summary>
+    public static Vector3? DirecaoDoSol(JsonObject baseCena)
+    {
+        if (baseCena["objects"] is not JsonArray objetos || Busca(objetos, ObjetoSol) is not { } sol) return null;
+        if (Componente(sol, "Light") is not { } luz || (string?)luz["lightType"] != "Directional") return null;
+        var angulos = sol["rotation"] is JsonArray r && r.Count == 3
+            ? new Vector3((float)r[0]!.GetValue<double>(), (float)r[1]!.GetValue<double>(), (float)r[2]!.GetValue<double>())
+            : Vector3.Zero;
+        return Vector3.Transform(Vector3.UnitZ, Engine.Mathx.Rotations.Euler(angulos));
     }
 
     /// <summary>The object of that name anywhere in the tree, depth first.</summary>
