@@ -114,7 +114,7 @@ public static class GeradorCidade
         var fachada = altura < 16f ? sorteio.Um(FachadasBaixas) : altura < 38f ? sorteio.Um(FachadasMedias) : sorteio.Um(FachadasAltas);
         var centro = (min + max) / 2f;
         var tamanho = max - min;
-        yield return Pecas.Caixa(nome, new Vector3(centro.X, AlturaCalcada + altura / 2f, centro.Y), new Vector3(tamanho.X, altura, tamanho.Y), fachada);
+        yield return Pecas.Obstaculo(Pecas.Caixa(nome, new Vector3(centro.X, AlturaCalcada + altura / 2f, centro.Y), new Vector3(tamanho.X, altura, tamanho.Y), fachada));
         var topo = AlturaCalcada + altura;
         predios.Add(new Predio(min, max, topo + 0.4f, quadra));
         yield return Pecas.Caixa(nome + "Telhado", new Vector3(centro.X, topo + 0.2f, centro.Y), new Vector3(tamanho.X - 0.6f, 0.4f, tamanho.Y - 0.6f),
@@ -160,7 +160,7 @@ public static class GeradorCidade
     public static IEnumerable<JsonObject> Poste(string nome, Vector3 chao, Vector2 voltadoPara)
     {
         // Boxes, not cylinders: at a few metres a square pole reads the same and costs an eighth of the triangles.
-        yield return Pecas.Caixa(nome, chao + new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), "poste");
+        yield return Pecas.Obstaculo(Pecas.Caixa(nome, chao + new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), "poste"));
         var braco = Vector2.Normalize(Geometria.Plano(chao) - voltadoPara) * 0.9f;
         yield return Pecas.Caixa(nome + "Luminaria", chao + new Vector3(braco.X, 7f, braco.Y), new Vector3(0.6f, 0.25f, 0.6f), "luminaria", solido: false);
     }
@@ -168,7 +168,7 @@ public static class GeradorCidade
     public static IEnumerable<JsonObject> Arvore(string nome, Vector3 chao, SorteioMundo sorteio)
     {
         var altura = sorteio.Entre(3.5f, 6f);
-        yield return Pecas.Caixa(nome, chao + new Vector3(0, altura * 0.275f, 0), new Vector3(0.4f, altura * 0.55f, 0.4f), "tronco");
+        yield return Pecas.Obstaculo(Pecas.Caixa(nome, chao + new Vector3(0, altura * 0.275f, 0), new Vector3(0.4f, altura * 0.55f, 0.4f), "tronco"));
         // A cone crown: a tenth of a sphere's triangles, and trees are many.
         var copa = sorteio.Entre(3f, 4.6f);
         yield return Pecas.Cone(nome + "Copa", chao + new Vector3(0, altura * 0.45f + copa * 0.6f, 0), new Vector3(copa, copa * 1.5f, copa),

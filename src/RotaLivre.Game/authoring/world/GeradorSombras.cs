@@ -15,7 +15,7 @@ public static class GeradorSombras
 {
     public const string Extra = "sombrasDePredios";
     public const string Material = "sombra_predio";
-    public const string Grupo = "Sombras";
+    public const string Grupo = "SombrasDosPredios";
 
     /// <summary>Above the sidewalks (0.15 m) and the lawns of squares (0.21 m), below the kerb tops of places.</summary>
     public const float AlturaSobreQuadra = 0.24f;
