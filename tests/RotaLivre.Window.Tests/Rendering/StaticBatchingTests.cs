@@ -171,7 +171,7 @@ public sealed class StaticBatchingTests
         Assert.Equal(new[] { glass, lamp, fading }.OrderBy(r => r.Owner.Name), _batching.Dynamic.OrderBy(r => r.Owner.Name));
     }
 
-    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body" };
+    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body", "shape made in code" };
 
     [Theory]
     [MemberData(nameof(WaysToStayOut))]
@@ -188,7 +188,9 @@ public sealed class StaticBatchingTests
         var r = carrier.AddComponent<MeshRenderer>();
         r.material = _grey;
         r.neverBatch = how == "flag";
-        if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
+        // Its own vertices, not the primitive's: a batch built from the primitive would draw the wrong shape.
+        if (how == "shape made in code") r.CustomMesh = PrimitiveMeshBuilder.Build(PrimitiveMesh.Quad);
+        else if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
         if (how == "dynamic body") o.GetComponent<RotaLivre.Engine.Physics.Rigidbody>()!.useGravity = false;
         _runtime.Register(new[] { o }, "Teste");
 
