@@ -9,7 +9,8 @@ namespace RotaLivre.Window.Tests;
 /// <summary>
 /// See-through surfaces blend with what lies behind them by their alpha, whatever their colour: black, red, a
 /// black texture under a see-through colour and a flat shape made in code (the buildings' ground shadows), drawn
-/// straight to the window and through the scaled image of the higher and lower quality levels.
+/// straight to the window, through the scaled image of the higher and lower quality levels, and into a camera's
+/// texture shown by an image over a white panel, which must not show through.
 /// </summary>
 public sealed class SeeThroughWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 {
@@ -104,5 +105,51 @@ public sealed class SeeThroughWindowTests : IDisposable, IClassFixture<VirtualDi
             Assert.True(Math.Abs(visto.R - esperado.R) < 8 && Math.Abs(visto.G - esperado.G) < 8 && Math.Abs(visto.B - esperado.B) < 8,
                 $"{nome} at level {level}: expected about {esperado} at {(x, y)}, found {visto}");
         }
+    }
+
+    [Fact]
+    public void A_cameras_texture_shows_see_through_patches_over_its_ground_and_nothing_of_what_lies_behind_the_image()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        const int escuro = 0x20;
+        _game.Write("alvo/scenes/index.json", """{ "scenes": ["Lote"] }""");
+        _game.Write("alvo/materials/chao.material.json", """{ "color": "#202020", "unlit": true }""");
+        _game.Write("alvo/materials/preto.material.json", """{ "color": "#00000080", "unlit": true }""");
+        _game.Write("alvo/materials/vermelho.material.json", """{ "color": "#FF000080", "unlit": true }""");
+        // The window's camera sees nothing (layer 0 is empty); the other draws the ground into its texture.
+        _game.Write("alvo/scenes/Lote.scene.json", """
+            { "objects": [
+              { "name": "Camera", "tag": "MainCamera", "components": [ { "type": "Camera", "solidBackground": true, "backgroundColor": "#000000", "cullingMask": 1 } ] },
+              { "name": "CameraAlvo", "position": [0, 10, 0], "rotation": [90, 0, 0],
+                "components": [ { "type": "Camera", "fieldOfView": 60, "solidBackground": true, "backgroundColor": "#000000", "targetTexture": "alvo/vista-256x256", "cullingMask": 2 } ] },
+              { "name": "Chao", "layer": 1, "components": [ { "type": "MeshRenderer", "mesh": "Plane", "material": "chao" } ] },
+              { "name": "Preto", "layer": 1, "position": [-2, 0.05, 0], "scale": [2, 0.02, 2], "components": [ { "type": "MeshRenderer", "material": "preto" } ] },
+              { "name": "Vermelho", "layer": 1, "position": [2, 0.05, 0], "scale": [2, 0.02, 2], "components": [ { "type": "MeshRenderer", "material": "vermelho" } ] },
+              { "name": "Canvas", "components": [ { "type": "Canvas" }, { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } ],
+                "children": [
+                  { "name": "Fundo", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [400, 100], "sizeDelta": [500, 500] }, { "type": "Image", "color": "#FFFFFF" } ] },
+                  { "name": "Vista", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [450, 150], "sizeDelta": [400, 400] }, { "type": "Image", "color": "#FFFFFF", "texture": "alvo/vista-256x256" } ] } ] }
+            ] }
+            """);
+        var shot = _game.File("alvo.png");
+        var script = _game.Write("script-alvo.txt", $"""
+            at 0.5 screenshot {shot}
+            at 0.6 quit
+            """);
+
+        var result = _game.Run(_display.Display, "--content", _game.File("alvo"), "--scene", "Lote", "--script", script);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var png = Png.Load(shot);
+        // The image spans 450–850 × 150–550 on screen and the texture's view is 2 × tan 30° × 10 m ≈ 11.5 m across.
+        static int X(float metres) => (int)(650 + metres / 11.547f * 400);
+        var chao = png.Mean(X(0), 450);
+        var preto = png.Mean(X(-2), 350);
+        var vermelho = png.Mean(X(2), 350);
+        Assert.True(Math.Abs(chao.R - escuro) < 6, $"the ground in the view should be {escuro}, it is {chao}");
+        Assert.True(Math.Abs(preto.R - escuro / 2) < 6 && Math.Abs(preto.B - escuro / 2) < 6,
+            $"half see-through black over the ground should give {escuro / 2}, found {preto}: the white behind the image shows through");
+        Assert.True(Math.Abs(vermelho.R - (255 + escuro) / 2) < 8 && Math.Abs(vermelho.G - escuro / 2) < 6,
+            $"half see-through red over the ground should give ({(255 + escuro) / 2}, {escuro / 2}, {escuro / 2}), found {vermelho}");
     }
 }
