@@ -170,6 +170,8 @@ public sealed class SombrasDePrediosTests : IDisposable
         Assert.True(sombras.Count > 20, $"{sombras.Count} shadow meshes in the city");
         var deSaoPaulo = sombras.Where(s => s.Owner.Parent!.Parent!.Name == "QuadrasSaoPaulo").ToList();
         Assert.NotEmpty(deSaoPaulo);
+        // The workshop's block (1, 1) has no town buildings: its shadow is the workshop's own.
+        Assert.Contains(deSaoPaulo, s => s.Owner.Name == "Sombra1_1");
         Assert.True(deSaoPaulo[0].Owner.Parent!.ActiveInHierarchy, "the player starts in São Paulo, whose buildings are switched on");
 
         for (var nivel = 0; nivel < qualidade.Levels.Count; nivel++)

@@ -42,14 +42,14 @@ public static class GeradorCidade
         rede.NovaVia($"{nome}, {d.Nome}", a, b, new List<Vector3> { rede.Cruzamentos[a].Posicao, rede.Cruzamentos[b].Posicao }, LarguraRua, rodovia: false);
 
     /// <summary>
-    /// The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>, and, when
-    /// the sun is given (the direction its light travels), the buildings' shadows on the ground.
+    /// The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>; the
+    /// buildings go into <paramref name="predios"/> and the kerbed blocks into <paramref name="elevadas"/>, for
+    /// their shadows.
     /// </summary>
-    public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio, Vector3? sol = null)
+    public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio, List<Predio> predios,
+        List<(Vector2 Min, Vector2 Max)> elevadas)
     {
         var quadras = new List<JsonObject>();
-        var predios = new List<Predio>();
-        var elevadas = new List<(Vector2, Vector2)>();
         var n = cidade.Linhas - 1;
         for (var i = 0; i < n; i++)
         for (var j = 0; j < n; j++)
@@ -58,7 +58,6 @@ public static class GeradorCidade
             quadras.Add(Quadra(cidade, i, j, sorteio, predios));
             elevadas.Add(cidade.Quadra(i, j));
         }
-        if (sol is { } direcao && GeradorSombras.Gerar(predios, elevadas, direcao) is { } sombras) quadras.Add(sombras);
         return Pecas.Grupo($"Quadras{cidade.Descricao.Id}", quadras);
     }
 

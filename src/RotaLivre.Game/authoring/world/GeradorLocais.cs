@@ -37,6 +37,22 @@ public static class GeradorLocais
         return o;
     }
 
+    /// <summary>The place's solid scenery standing on its yard (buildings, containers, pumps), as its shadows see it.</summary>
+    public static IEnumerable<Predio> Predios(JsonObject local, (int, int) quadra)
+    {
+        var origem = Ler((JsonArray)local["position"]!);
+        foreach (var filho in ((JsonArray)local["children"]!).OfType<JsonObject>())
+        {
+            if (filho["layer"] is not JsonValue camada || !camada.TryGetValue<int>(out var n) || n != Pecas.CamadaObstaculos) continue;
+            if (filho["position"] is not JsonArray p || filho["scale"] is not JsonArray e) continue;
+            var centro = origem + Ler(p);
+            var meio = Ler(e) / 2f;
+            yield return new Predio(new Vector2(centro.X - meio.X, centro.Z - meio.Z), new Vector2(centro.X + meio.X, centro.Z + meio.Z), centro.Y + meio.Y, quadra);
+        }
+    }
+
+    private static Vector3 Ler(JsonArray v) => new((float)v[0]!.GetValue<double>(), (float)v[1]!.GetValue<double>(), (float)v[2]!.GetValue<double>());
+
     /// <summary>The map disc, flat and large enough to read from high above.</summary>
     public static JsonObject Icone(string cor) => new()
     {
