@@ -55,6 +55,32 @@ public sealed class ObstaculosDoMundoTests
         Assert.InRange(folga, 0f, v.length);
     }
 
+    [Theory]
+    [MemberData(nameof(Modelos))]
+    public void A_knocked_out_vehicle_thrown_at_a_wall_of_the_scenery_stops_against_it(string modelo)
+    {
+        using var cena = new CenaDeTrafego();
+        cena.Chao();
+        var v = cena.Veiculo(new Vector3(0, 0.05f, 0), 0f, modelo);
+        cena.Quadros(1);
+        var parede = cena.Caixa("Parede", new Vector3(0, 2f, 12f), new Vector3(12f, 4f, 1f), CamadasDoMundo.Obstaculos);
+        // What a knock-out does: physics takes the body, and the vehicle leaves it alone.
+        v.failed = true;
+        var corpo = v.GetComponent<Rigidbody>()!;
+        corpo.isKinematic = false;
+        cena.Quadros(1);
+        corpo.velocity = new Vector3(0, 0, 15f);
+
+        cena.Quadros(120);
+
+        var frenteDaParede = parede.Transform.Position.Z - 0.5f;
+        var caixa = v.GetComponent<BoxCollider>()!;
+        var frenteDoVeiculo = v.Transform.Position.Z + caixa.center.Z + caixa.size.Z / 2f;
+        Assert.True(frenteDoVeiculo < frenteDaParede + 0.3f, $"{modelo} went into the wall: its front at z {frenteDoVeiculo}, the wall's face at {frenteDaParede}");
+        // It got there, so the wall, not friction, stopped it.
+        Assert.True(frenteDoVeiculo > frenteDaParede - 1f, $"{modelo} stopped short of the wall, its front at z {frenteDoVeiculo}: the test did not throw it hard enough");
+    }
+
     [Fact]
     public void The_citys_buildings_poles_and_trees_are_scenery_the_look_ahead_sees_and_its_roads_kerbs_and_rails_are_not()
     {
