@@ -25,6 +25,12 @@ public sealed class MeshRenderer : Component
 
     private Material? _own;
 
+    /// <summary>
+    /// A shape made in code (in the object's own coordinates), drawn instead of <see cref="mesh"/>: flat ground
+    /// decals and the like. Such a renderer is drawn on its own, never merged into a static batch.
+    /// </summary>
+    public MeshData? CustomMesh { get; set; }
+
     public Color EffectiveColor => material?.Color ?? color;
 
     /// <summary>

@@ -99,7 +99,7 @@ public sealed class StaticBatching
                 e.OnBody = OnBody(r);
             }
             else e.StableFrames++;
-            var mergeable = !r.neverBatch && !e.OnBody && !r.IsSeeThrough && r.GetComponent<Light>() is null
+            var mergeable = !r.neverBatch && r.CustomMesh is null && !e.OnBody && !r.IsSeeThrough && r.GetComponent<Light>() is null
                 && _shapes(r.mesh).VertexCount <= MaxVertices;
             if (!mergeable)
             {

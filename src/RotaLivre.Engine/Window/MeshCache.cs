@@ -6,14 +6,45 @@ namespace RotaLivre.Engine.Window;
 
 /// <summary>
 /// The primitive shapes, built once and kept on the graphics card, with each one's bounding radius; round ones also
-/// in a version of fewer facets for when they are drawn small.
+/// in a version of fewer facets for when they are drawn small; and the renderers' shapes made in code, kept while
+/// some renderer drawn in the frame still has them.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<PrimitiveMesh, (Mesh Mesh, float Radius)> _meshes = new();
     private readonly Dictionary<PrimitiveMesh, Mesh> _lowDetail = new();
     private readonly Dictionary<PrimitiveMesh, MeshData> _data = new();
+    private readonly Dictionary<MeshData, (Mesh Mesh, float Radius)> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshData> _customInUse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> _customGone = new();
     private Mesh? _sky;
+
+    /// <summary>The shape a renderer draws: its own made in code, or its primitive.</summary>
+    public (Mesh Mesh, float Radius) Get(MeshRenderer renderer)
+    {
+        if (renderer.CustomMesh is not { } data) return Get(renderer.mesh);
+        if (_custom.TryGetValue(data, out var m)) return m;
+        m = (Upload(data), data.BoundingRadius());
+        _custom[data] = m;
+        return m;
+    }
+
+    /// <summary>Frees the shapes made in code that no renderer of this frame's list carries any more (destroyed or switched off).</summary>
+    public void KeepCustomOf(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (_custom.Count == 0) return;
+        _customInUse.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i].CustomMesh is { } data) _customInUse.Add(data);
+        _customGone.Clear();
+        foreach (var data in _custom.Keys)
+            if (!_customInUse.Contains(data)) _customGone.Add(data);
+        foreach (var data in _customGone)
+        {
+            Raylib.UnloadMesh(_custom[data].Mesh);
+            _custom.Remove(data);
+        }
+    }
 
     public (Mesh Mesh, float Radius) Get(PrimitiveMesh kind)
     {
@@ -81,6 +112,8 @@ internal sealed class MeshCache : IDisposable
         _meshes.Clear();
         foreach (var m in _lowDetail.Values) Raylib.UnloadMesh(m);
         _lowDetail.Clear();
+        foreach (var (m, _) in _custom.Values) Raylib.UnloadMesh(m);
+        _custom.Clear();
         if (_sky is { } s) Raylib.UnloadMesh(s);
         _sky = null;
     }

@@ -61,6 +61,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         _batching.Update(renderers);
+        _meshes.KeepCustomOf(renderers);
         // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.
         var retired = _batching.Retired;
         for (var i = 0; i < retired.Count; i++)
@@ -171,13 +172,13 @@ internal sealed class SceneDrawer : IDisposable
             var centre = world.Translation;
             var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            var radius = _meshes.Get(r.mesh).Radius * scale;
+            var radius = _meshes.Get(r).Radius * scale;
             if (!frustum.Intersects(centre, radius)) continue;
             var detail = size.Level(centre, radius);
             if (detail == DetailLevel.Hidden) continue;
             var glow = r.GetComponent<Light>() is { } lamp ? LightPicker.Glow(lamp) : Color.Black;
             // A see-through texture (a blob shadow) still draws instanced, in a pass after the opaque groups.
-            if (r.EffectiveColor.A < 0.999f || glow != Color.Black)
+            if (r.EffectiveColor.A < 0.999f || glow != Color.Black || r.CustomMesh is not null)
             {
                 _singles.Add((r, world, glow, Vector3.DistanceSquared(eye, centre), detail == DetailLevel.Low));
                 continue;
@@ -257,7 +258,7 @@ internal sealed class SceneDrawer : IDisposable
                 blending = true;
             }
             SetLook(ref _litMaterial, _lit, r.material, r.color, glow, quality);
-            Raylib.DrawMesh(low ? _meshes.LowDetail(r.mesh) : _meshes.Get(r.mesh).Mesh, _litMaterial, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(low && r.CustomMesh is null ? _meshes.LowDetail(r.mesh) : _meshes.Get(r).Mesh, _litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
         if (blending) Rlgl.EnableDepthMask();

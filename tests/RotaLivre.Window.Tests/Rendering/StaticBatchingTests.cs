@@ -256,7 +256,7 @@ public sealed class StaticBatchingTests
         Assert.True(_batching.IsBatched(shadow));
     }
 
-    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body" };
+    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body", "shape made in code" };
 
     [Theory]
     [MemberData(nameof(WaysToStayOut))]
@@ -273,7 +273,9 @@ public sealed class StaticBatchingTests
         var r = carrier.AddComponent<MeshRenderer>();
         r.material = _grey;
         r.neverBatch = how == "flag";
-        if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
+        // Its own vertices, not the primitive's: a batch built from the primitive would draw the wrong shape.
+        if (how == "shape made in code") r.CustomMesh = PrimitiveMeshBuilder.Build(PrimitiveMesh.Quad);
+        else if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
         if (how == "dynamic body") o.GetComponent<RotaLivre.Engine.Physics.Rigidbody>()!.useGravity = false;
         _runtime.Register(new[] { o }, "Teste");
 
