@@ -85,5 +85,5 @@ public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<Virtu
         Assert.True(reinicio.Active(Caixa(1)) && !reinicio.Active(Caixa(0)), "the box bought before the restart should be back on the truck");
     }
 
-    private static string Caixa(int n) => $"Jogador/Veiculo1/EquipamentoDaOficina/CaixasDaLoja/Caixa{n}";
+    private static string Caixa(int n) => $"Jogador/Veiculo1/Encaixes/Teto/CaixasDaLoja/Caixa{n}";
 }

@@ -143,7 +143,7 @@ public sealed class WorkshopVisitWindowTests : IDisposable, IClassFixture<Virtua
 
     private const string Calota = "Jogador/Veiculo1/FRWheelCollider/Roda/Acessorios/Calota/Tampa";
 
-    private static string Farol(string cor) => $"Jogador/Veiculo1/EquipamentoDaOficina/Farois/{cor}";
+    private static string Farol(string cor) => $"Jogador/Veiculo1/Encaixes/Farois/Farois/{cor}";
 
     private static int Preset(SceneDump dump, string field) => dump.Field("Jogador/Veiculo1", "PresetCarro", field).GetInt32();
 
