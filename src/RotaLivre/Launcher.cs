@@ -3,6 +3,7 @@ using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Device.Ads;
+using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Window;
 using RotaLivre.Game;
@@ -16,6 +17,7 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
+        StartupTimeline.Begin();
         LaunchOptions options;
         try { options = CommandLine.Parse(args); }
         catch (UsageException e)
@@ -25,6 +27,7 @@ public static class Launcher
             return UsageError;
         }
         var setup = RotaLivreGame.Setup();
+        StartupTimeline.Mark("game setup");
         // The reference lists what content may name: the engine's and the game's components.
         var contentComponents = new ComponentTypeRegistry(setup.Content.ComponentAssemblies);
         // The benchmark's orbiting camera is a component of the executable itself.
@@ -49,11 +52,13 @@ public static class Launcher
             Console.Error.WriteLine($"rota-livre: {noWindow}");
             return ContentOrScriptError;
         }
+        StartupTimeline.Mark("display probe");
         GameSession session;
         // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
         options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
         using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value), options.Offline);
+        StartupTimeline.Mark("device services");
         try { session = GameSession.Start(options, setup, device); }
         catch (ContentException e)
         {

@@ -55,6 +55,7 @@ public sealed class GameSession : IDisposable
             Setup = setup,
             Headless = options.Headless,
         });
+        StartupTimeline.Mark("runtime");
         if (script is not null)
             foreach (var warning in ScriptRunEnd.Warnings(script, options)) log.Warning(warning);
         try
@@ -66,7 +67,9 @@ public sealed class GameSession : IDisposable
             var first = options.Scene ?? runtime.Content.SceneNames[0];
             if (!runtime.Content.HasScene(first))
                 throw new Content.ContentException(runtime.Content.SceneIndexPath, "$.scenes", $"there is no scene named \"{first}\"");
+            StartupTimeline.Mark("settings");
             runtime.Scenes.LoadSceneNow(first);
+            StartupTimeline.Mark("first scene");
         }
         catch
         {

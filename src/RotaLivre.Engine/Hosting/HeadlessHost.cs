@@ -6,7 +6,7 @@ public static class HeadlessHost
     public static int Run(GameSession session)
     {
         var dt = session.Options.FrameTime;
-        while (session.Step(dt)) { }
+        while (session.Step(dt)) Diagnostics.StartupTimeline.Interactive(session.Runtime.Scenes.CurrentSceneName ?? "scene", Console.WriteLine);
         return session.Finish();
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.UI;
 
@@ -29,6 +30,7 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         OpenWindowAwayFromTheWorkingFolder(options.Width, options.Height);
         DisplayProbe.Release(probe);
+        StartupTimeline.Mark("window and GL context");
         if (!Raylib.IsWindowReady()) throw Unavailable("raylib could not open it");
         RaylibRenderer? renderer = null;
         try
@@ -38,6 +40,7 @@ public static class WindowHost
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = runtime.System<RaylibRenderer>();
             renderer.Open();
+            StartupTimeline.Mark("renderer and font");
             runtime.Log.Info($"window {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, UI font: {renderer.FontSource}");
             if (session.Script is { } script) script.Screen = renderer.Screenshots;
             runtime.System<UiEventSystem>().Clipboard = Raylib.GetClipboardText_;
@@ -134,6 +137,7 @@ public static class WindowHost
             FrameProfiler.Start();
             if (!session.Step(fixedStep ?? Math.Min(dt, LongestFrame))) break;
             FrameProfiler.Mark("afterstep");
+            StartupTimeline.Interactive(runtime.Scenes.CurrentSceneName ?? "scene", Console.WriteLine);
         }
     }
 
