@@ -53,13 +53,20 @@ public static class Launcher
             return ContentOrScriptError;
         }
         StartupTimeline.Mark("display probe");
-        GameSession session;
         // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
         options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
         using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value), options.Offline);
         StartupTimeline.Mark("device services");
-        try { session = GameSession.Start(options, setup, device); }
+        try
+        {
+            if (options.Headless)
+            {
+                using var session = GameSession.Start(options, setup, device);
+                return HeadlessHost.Run(session);
+            }
+            return WindowHost.Run(options, () => GameSession.Prepare(options, setup, device), options.Benchmark ? RenderBenchmark.Run : null);
+        }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"rota-livre: the content cannot be loaded:{Environment.NewLine}{e.Message}");
@@ -70,15 +77,10 @@ public static class Launcher
             Console.Error.WriteLine($"rota-livre: {e.Message}");
             return ContentOrScriptError;
         }
-        using (session)
+        catch (WindowUnavailableException e)
         {
-            if (options.Headless) return HeadlessHost.Run(session);
-            try { return WindowHost.Run(session, options.Benchmark ? RenderBenchmark.Run : null); }
-            catch (WindowUnavailableException e)
-            {
-                Console.Error.WriteLine($"rota-livre: {e.Message}");
-                return ContentOrScriptError;
-            }
+            Console.Error.WriteLine($"rota-livre: {e.Message}");
+            return ContentOrScriptError;
         }
     }
 
