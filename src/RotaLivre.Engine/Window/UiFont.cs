@@ -13,7 +13,7 @@ namespace RotaLivre.Engine.Window;
 internal sealed unsafe class UiFont : IDisposable
 {
     public const string DejaVuSansPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const int BaseSize = 48;
+    internal const int BaseSize = 48;
     private const int MaxCachedStrings = 4096;
 
     private readonly Dictionary<string, nint> _native = new();
