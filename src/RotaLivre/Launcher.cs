@@ -28,8 +28,9 @@ public static class Launcher
         }
         var setup = RotaLivreGame.Setup();
         StartupTimeline.Mark("game setup");
-        // The reference lists what content may name: the engine's and the game's components.
-        var contentComponents = new ComponentTypeRegistry(setup.Content.ComponentAssemblies);
+        // The reference lists what content may name: the engine's and the game's components. Their scan is made
+        // only when asked for, since it loads every type of both assemblies.
+        var contentAssemblies = setup.Content.ComponentAssemblies.ToList();
         // The benchmark's orbiting camera is a component of the executable itself.
         setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
@@ -38,7 +39,7 @@ public static class Launcher
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
             case LaunchCommand.Validate when options.Reference:
-                Console.Write(ComponentReference.Markdown(contentComponents));
+                Console.Write(ComponentReference.Markdown(new ComponentTypeRegistry(contentAssemblies)));
                 return Ok;
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
