@@ -59,7 +59,8 @@ public static class WindowHost
     // wakes its first scene and gives both; on any failure the window is closed again and the caller disposes the session.
     private static OpenedWindow Open(LaunchOptions options, Lazy<Task<GameSession>> starting)
     {
-        if (DisplayProbe.WhyNot(out var probe) is { } why) throw Unavailable(why);
+        var probe = Interlocked.Exchange(ref _heldConnection, 0);
+        if (probe == 0 && DisplayProbe.WhyNot(out probe) is { } why) throw Unavailable(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // The font's glyphs and mipmaps need no window: they are made while it opens.
@@ -176,9 +177,14 @@ public static class WindowHost
     public static string? WhyNoWindow()
     {
         var why = DisplayProbe.WhyNot(out var probe);
-        DisplayProbe.Release(probe);
-        return why is null ? null : Unavailable(why).Message;
+        if (why is not null) return Unavailable(why).Message;
+        // Held until the window exists: closing the display's last connection makes a bare X server (Xvfb) reset
+        // itself, and the window would then wait for the reset.
+        DisplayProbe.Release(Interlocked.Exchange(ref _heldConnection, probe));
+        return null;
     }
+
+    private static nint _heldConnection;
 
     private static WindowUnavailableException Unavailable(string why) =>
         new($"the window cannot be opened: {why}. Set DISPLAY to a running X server, run under xvfb-run (Debian: apt-get install xvfb xauth), or play with --headless");
