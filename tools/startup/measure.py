@@ -44,12 +44,18 @@ def series(label, extra, fresh):
 
 
 def stages(lines):
-    table = {}
+    """Median of each stage: those on the main thread, then those done alongside on workers."""
+    main, alongside = {}, {}
     for line in lines:
-        inside = line[line.index("(") + 1:]
-        for name, ms in STAGE.findall(inside):
-            table.setdefault(name.strip(), []).append(float(ms))
-    return ", ".join(f"{k} {statistics.median(v):.0f}" for k, v in table.items())
+        inside = line[line.index("(") + 1:line.index("; jit")] + ";"
+        path, _, beside = inside.partition("; alongside: ")
+        for table, part in ((main, path if beside else inside), (alongside, beside)):
+            for name, ms in STAGE.findall(part if part.endswith((",", ";")) else part + ";"):
+                table.setdefault(name.strip(), []).append(float(ms))
+    text = ", ".join(f"{k} {statistics.median(v):.0f}" for k, v in main.items())
+    if alongside:
+        text += "; alongside: " + ", ".join(f"{k} {statistics.median(v):.0f}" for k, v in sorted(alongside.items()))
+    return text
 
 
 print("| run | runs | median ms | worst ms | median of the game's own figure ms | median stages ms |")
