@@ -17,23 +17,14 @@ public static class WindowHost
     public const float LongestFrame = 0.1f;
 
     /// <summary>
-    /// Opens the window and plays the session; returns the exit code. Throws <see cref="WindowUnavailableException"/>.
-    /// A <paramref name="customRun"/> (a measuring run, say) takes the place of the normal loop, drives the frames
-    /// with <see cref="Loop"/> itself and runs without the 60-frames-a-second cap. The caller disposes the session.
-    /// </summary>
-    public static int Run(GameSession session, Action<GameSession, RaylibRenderer>? customRun = null)
-    {
-        var opened = Open(session.Options, Task.FromResult(session));
-        return Play(opened, customRun);
-    }
-
-    /// <summary>
-    /// Like <see cref="Run(GameSession, Action{GameSession, RaylibRenderer}?)"/> for a session still to be made by
-    /// <paramref name="prepare"/> (<see cref="GameSession.Prepare"/>), which runs on a worker thread while the window
-    /// opens and the UI font loads: those are mostly the graphics driver's work and the scene is ours, so the two
-    /// overlap instead of adding up. The first scene then wakes here, on the thread that plays the frames. Throws
-    /// what <paramref name="prepare"/> threw (ContentException, InputScriptException) once the window is closed
-    /// again, or <see cref="WindowUnavailableException"/>. This call disposes the session.
+    /// Opens the window and plays a session; returns the exit code. The session is made by <paramref name="prepare"/>
+    /// (<see cref="GameSession.Prepare"/>), which runs on a worker thread while the window opens and the UI font
+    /// loads: those are mostly the graphics driver's work and the scene is ours, so the two overlap instead of adding
+    /// up. The first scene then wakes here, on the thread that plays the frames. A <paramref name="customRun"/> (a
+    /// measuring run, say) takes the place of the normal loop, drives the frames with <see cref="Loop"/> itself and
+    /// runs without the 60-frames-a-second cap. Throws what <paramref name="prepare"/> threw (ContentException,
+    /// InputScriptException) once the window is closed again, or <see cref="WindowUnavailableException"/>. This call
+    /// disposes the session.
     /// </summary>
     public static int Run(LaunchOptions options, Func<GameSession> prepare, Action<GameSession, RaylibRenderer>? customRun = null)
     {
@@ -53,10 +44,9 @@ public static class WindowHost
 
     private sealed record OpenedWindow(GameSession Session, UiFont Font);
 
-    private static OpenedWindow Open(LaunchOptions options, Task<GameSession> starting) => Open(options, new Lazy<Task<GameSession>>(starting));
-
     // Opens the window and loads the font, then takes the session (started before the window or right after it),
-    // wakes its first scene and gives both; on any failure the window is closed again and the caller disposes the session.
+    // wakes its first scene and gives both; on any failure the window is closed again and the caller disposes the
+    // session.
     private static OpenedWindow Open(LaunchOptions options, Lazy<Task<GameSession>> starting)
     {
         var probe = Interlocked.Exchange(ref _heldConnection, 0);
