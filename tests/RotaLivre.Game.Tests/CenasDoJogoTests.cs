@@ -105,4 +105,40 @@ public sealed class CenasDoJogoTests : IDisposable
         foreach (var b in botoes)
             Assert.True(ui.HitTest(b.Rect!.ScreenRect(jogo.Runtime.Screen).Center) == b, $"{b.Owner.Path} (\"{b.LabelText}\") is covered");
     }
+
+    [Theory]
+    [InlineData("Canvas/Paineis/Painel1/DesejaComprar")]
+    [InlineData("Canvas/DinheiroInsuficiente")]
+    public void While_a_garage_question_is_open_no_button_outside_it_can_be_clicked(string pergunta)
+    {
+        using var jogo = Jogo.Real().Carregar("Garagem");
+        jogo.Quadros();
+        jogo.Objeto(pergunta).SetActive(true);
+        jogo.Quadros();
+        var ui = jogo.Runtime.System<UiEventSystem>();
+        var tela = new Engine.Mathx.Rect(0, 0, jogo.Runtime.Screen.Width, jogo.Runtime.Screen.Height);
+        // Every button on screen outside the question (the credits card waits off screen until it slides in).
+        var fora = jogo.Runtime.FindObjectsOfType<Button>()
+            .Where(b => b.IsInteractable && !b.Owner.Path.StartsWith(pergunta + "/") && tela.Contains(b.Rect!.ScreenRect(jogo.Runtime.Screen).Center)).ToList();
+        Assert.Contains(fora, b => b.Owner.Path.StartsWith("Shell/"));
+        foreach (var b in fora)
+            Assert.True(ui.HitTest(b.Rect!.ScreenRect(jogo.Runtime.Screen).Center) != b, $"{b.Owner.Path} (\"{b.LabelText}\") can be clicked past the question");
+    }
+
+    [Fact]
+    public void The_welcome_notice_lies_clear_of_the_garage_controls_and_the_job_board()
+    {
+        using var jogo = Jogo.Real().Carregar("Garagem");
+        jogo.Quadros();
+        Assert.True(jogo.Ativo("Aviso/Painel"), "a first start shows the notice");
+        var tela = jogo.Runtime.Screen;
+        var aviso = jogo.Componente<RectTransform>("Aviso/Painel").ScreenRect(tela);
+        var outros = jogo.Runtime.FindObjectsOfType<Button>().Where(b => b.IsInteractable && !b.Owner.Path.StartsWith("Aviso/")).Select(b => b.Owner)
+            .Append(jogo.Objeto("Canvas/Trabalhos"));
+        foreach (var o in outros)
+        {
+            var r = o.GetComponent<RectTransform>()!.ScreenRect(tela);
+            Assert.False(r.X < aviso.XMax && aviso.X < r.XMax && r.Y < aviso.YMax && aviso.Y < r.YMax, $"{o.Path} {r} lies under the notice {aviso}");
+        }
+    }
 }

@@ -57,7 +57,7 @@ public sealed class AdsWindowTests : IDisposable, IClassFixture<VirtualDisplay>
         Assert.Equal(300f, Balance());
 
         var aviso = Png.Load(Shot("aviso"));
-        Assert.True(Near(aviso.Mean(380, 520), (38, 50, 56)), $"the notice card should be up, found {aviso.Mean(380, 520)}");
+        Assert.True(Near(aviso.Mean(430, 520), (38, 50, 56)), $"the notice card should be up, found {aviso.Mean(430, 520)}");
         // The garage's top bar is all controls, so it keeps its banner hidden.
         var banner = Png.Load(Shot("banner"));
         Assert.False(Near(banner.Mean(412, 55, half: 2), (255, 243, 196)), "the banner must not cover the garage's top bar");

@@ -30,8 +30,11 @@ public sealed class RectTransform : Component
         {
             var size = Owner.Runtime is { } runtime ? CanvasSize(runtime.Screen) : new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
             var full = new Rect(0, 0, size.X, size.Y);
-            if (Owner.GetComponent<Canvas>() is not null) return full;
-            var parentRect = Owner.Parent?.GetComponent<RectTransform>()?.ReferenceRect ?? full;
+            var parent = Owner.Parent?.GetComponent<RectTransform>();
+            // A root canvas covers the screen; a canvas inside another element (a panel drawn in its own layer,
+            // over other canvases) keeps its place in the parent's rectangle.
+            if (parent is null && Owner.GetComponent<Canvas>() is not null) return full;
+            var parentRect = parent?.ReferenceRect ?? full;
             var minX = parentRect.X + anchorMin.X * parentRect.Width;
             var maxX = parentRect.X + anchorMax.X * parentRect.Width;
             var minY = parentRect.Y + anchorMin.Y * parentRect.Height;

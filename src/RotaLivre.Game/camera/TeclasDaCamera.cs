@@ -38,7 +38,8 @@ public sealed class TeclasDaCamera : Component
 
     protected override void Update()
     {
-        if (Runtime.Time.TimeScale == 0f) return;
+        // The nudges move the chase camera, which is put away while the player walks.
+        if (Runtime.Time.TimeScale == 0f || JogadorAPe.Em(Runtime)) return;
         var input = Runtime.Input;
         if (input.GetKeyDown(teclaAlturaMais)) alturaMais?.Click();
         if (input.GetKeyDown(teclaAlturaMenos)) alturaMenos?.Click();

@@ -101,7 +101,8 @@ public sealed class EquipamentoDoVeiculo : Component
         var furado = _pneu is { Furado: true };
         avisoPneu?.SetActive(furado);
         trocarPneu?.Owner.SetActive(furado);
-        if (Runtime.Time.TimeScale == 0f) return;
+        // On foot the vehicle's keys are nobody's: the player is not at its controls.
+        if (Runtime.Time.TimeScale == 0f || JogadorAPe.Em(Runtime)) return;
         var input = Runtime.Input;
         if (input.GetKeyDown(teclaSetaEsquerda)) setaEsquerda?.Click();
         if (input.GetKeyDown(teclaSetaDireita)) setaDireita?.Click();

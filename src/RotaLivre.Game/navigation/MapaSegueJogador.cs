@@ -2,6 +2,7 @@ using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Input;
 using RotaLivre.Engine.Mathx;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Engine.UI;
 
 namespace RotaLivre.Game;
 
@@ -35,12 +36,16 @@ public sealed class MapaSegueJogador : Component
     public bool rumoParaCima;
     [Desc("Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).")]
     public Vector4Rect canto;
-    [Desc("Where the full-screen map is drawn: left of the trips panel, between the top bar and the driving HUD.")]
-    public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.69f, 0.7f);
+    [Desc("Where the full-screen map is drawn: left of the trips panel, below the top bar.")]
+    public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.66f, 0.69f);
+    [Desc("UI layers that lie over the full-screen map's area, switched off while it is open (the driving HUD, the buttons, prompts and panels).")]
+    public Canvas[] esconderNaTelaCheia = Array.Empty<Canvas>();
 
     private Vector4Rect _cantoOriginal;
     private System.Numerics.Vector3? _ultima;
+    private Transform? _seguido;
     private float _alcance;
+    private readonly List<Canvas> _escondidas = new();
 
     protected override void Start()
     {
@@ -56,7 +61,12 @@ public sealed class MapaSegueJogador : Component
     {
         if (camera is null || alvo is null) return;
         if (Runtime.Input.GetKeyDown(tecla)) telaCheia = !telaCheia;
-        var p = alvo.Position;
+        Esconder(telaCheia);
+        // On foot the map follows the walking character; the vehicle left behind keeps its own arrow.
+        var seguido = JogadorAPe.OuVeiculo(Runtime, alvo)!;
+        if (seguido != _seguido) _ultima = null; // a change of target is not a jump in speed
+        _seguido = seguido;
+        var p = seguido.Position;
         var dt = Runtime.Time.DeltaTime;
         var velocidade = _ultima is { } u && dt > 0 ? new System.Numerics.Vector2(p.X - u.X, p.Z - u.Z).Length() / dt : 0f;
         _ultima = p;
@@ -77,10 +87,34 @@ public sealed class MapaSegueJogador : Component
         var giro = 0f;
         if (rumoParaCima && !telaCheia)
         {
-            var frente = alvo.Forward;
+            var frente = seguido.Forward;
             if (frente.X * frente.X + frente.Z * frente.Z > 1e-6f) giro = MathF.Atan2(frente.X, frente.Z) * Rotations.Rad2Deg;
         }
         camera.Transform.Rotation = Rotations.Euler(90, giro, 0);
         camera.farClipPlane = altura + 100f;
+    }
+
+    protected override void OnDisable() => Esconder(false);
+
+    /// <summary>
+    /// Switches the listed layers off while the map is full screen and back on when it closes; only those this
+    /// map switched off come back, so a layer someone else had switched off stays off.
+    /// </summary>
+    private void Esconder(bool esconder)
+    {
+        if (esconder)
+        {
+            if (_escondidas.Count > 0) return;
+            foreach (var c in esconderNaTelaCheia)
+                if (c is { IsDestroyed: false, Enabled: true })
+                {
+                    c.Enabled = false;
+                    _escondidas.Add(c);
+                }
+            return;
+        }
+        foreach (var c in _escondidas)
+            if (!c.IsDestroyed) c.Enabled = true;
+        _escondidas.Clear();
     }
 }

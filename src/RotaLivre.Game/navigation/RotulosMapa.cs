@@ -7,7 +7,8 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// Writes the names of towns and places over the map camera's picture: every name when the map is full
-/// screen, only the towns' on the small corner map (where place names would cover the roads).
+/// screen, only the towns' on the small corner map (where place names would cover the roads); names never
+/// cover one another.
 /// </summary>
 public sealed class RotulosMapa : Component
 {
@@ -20,30 +21,57 @@ public sealed class RotulosMapa : Component
 
     private static readonly Color Sombra = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Ponto = new(1f, 0.32f, 0.32f);
+    private readonly List<Rect> _ocupadas = new();
+    // Where a place's name may go, in order: right of its dot, left, then a line above or below on either side.
+    private static readonly (int Lado, int Linha)[] Lados = { (1, 0), (-1, 0), (1, -1), (1, 1), (-1, -1), (-1, 1) };
+
+    private bool Livre(Rect caixa)
+    {
+        foreach (var o in _ocupadas)
+            if (caixa.X < o.XMax && o.X < caixa.XMax && caixa.Y < o.YMax && o.Y < caixa.YMax) return false;
+        return true;
+    }
 
     protected override void OnGUI()
     {
-        if (camera is null || !camera.IsActiveAndEnabled) return;
+        // Written after every canvas, so while the pause menu or a full-screen ad stands over the map they wait.
+        if (camera is null || !camera.IsActiveAndEnabled || Runtime.Time.TimeScale == 0f) return;
         var tela = Runtime.Screen;
         var v = camera.viewport;
         float x0 = v.x * tela.Width, y0 = v.y * tela.Height, w = v.width * tela.Width, h = v.height * tela.Height;
         if (w < 1 || h < 1) return;
         var cheia = mapa?.telaCheia ?? false;
         var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, w / h);
-        foreach (var r in rotulos)
-        {
-            if (r.alvo is null || (!cheia && !r.destaque)) continue;
-            if (CameraMath.WorldToViewport(r.alvo.Position, vp, w, h) is not { } p) continue;
-            if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h) continue;
-            var tamanho = r.destaque ? (cheia ? 20 : 13) : 11;
-            var largura = r.texto.Length * tamanho * 0.58f + 6f;
-            // Town names sit on the town; a place's name hangs to the right of its dot.
-            var caixa = r.destaque
-                ? new Rect(x0 + p.X - largura / 2f, y0 + p.Y - tamanho / 2f - 3f, largura, tamanho + 6f)
-                : new Rect(x0 + p.X + 5f, y0 + p.Y - tamanho / 2f - 3f, largura, tamanho + 6f);
-            if (!r.destaque) Gui.DrawRect(new Rect(x0 + p.X - 3f, y0 + p.Y - 3f, 6f, 6f), Ponto);
-            Gui.DrawRect(caixa, Sombra);
-            Gui.Label(caixa, r.texto, tamanho, Color.White);
-        }
+        _ocupadas.Clear();
+        // Towns first, then places; a place's name that would cover a name already written moves to another side
+        // of its dot, else it is left out (the dot stays), so crowded corners of a town stay readable.
+        for (var passo = 0; passo < 2; passo++)
+            foreach (var r in rotulos)
+            {
+                if (r.alvo is null || r.destaque != (passo == 0) || (!cheia && !r.destaque)) continue;
+                if (CameraMath.WorldToViewport(r.alvo.Position, vp, w, h) is not { } p) continue;
+                if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h) continue;
+                var tamanho = r.destaque ? (cheia ? 20 : 13) : 11;
+                var largura = r.texto.Length * tamanho * 0.58f + 6f;
+                var topo = y0 + p.Y - tamanho / 2f - 3f;
+                Rect? caixa;
+                if (r.destaque) caixa = new Rect(x0 + p.X - largura / 2f, topo, largura, tamanho + 6f);
+                else
+                {
+                    Gui.DrawRect(new Rect(x0 + p.X - 3f, y0 + p.Y - 3f, 6f, 6f), Ponto);
+                    var altura = tamanho + 6f;
+                    caixa = null;
+                    for (var k = 0; k < Lados.Length && caixa is null; k++)
+                    {
+                        var (lado, linha) = Lados[k];
+                        var tentativa = new Rect(lado > 0 ? x0 + p.X + 5f : x0 + p.X - 5f - largura, topo + linha * altura, largura, altura);
+                        if (Livre(tentativa)) caixa = tentativa;
+                    }
+                }
+                if (caixa is not { } c) continue;
+                _ocupadas.Add(c);
+                Gui.DrawRect(c, Sombra);
+                Gui.Label(c, r.texto, tamanho, Color.White);
+            }
     }
 }

@@ -22,7 +22,8 @@ public sealed class VoltarParaEstrada : Component
     {
         var veiculo = VeiculoAtivo();
         if (veiculo is null) return;
-        if (Runtime.Input.GetKeyDown(tecla)) Voltar(veiculo);
+        // On foot the key is not the vehicle's: it would carry the parked vehicle off under the walking player.
+        if (Runtime.Input.GetKeyDown(tecla) && !JogadorAPe.Em(Runtime)) Voltar(veiculo);
     }
 
     public void Voltar() { if (VeiculoAtivo() is { } v) Voltar(v); }

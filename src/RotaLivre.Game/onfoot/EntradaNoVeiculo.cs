@@ -26,6 +26,15 @@ public sealed class EntradaNoVeiculo : Component
     /// <summary>Parts of the driving HUD that mean nothing on foot.</summary>
     [Desc("HUD parts hidden while on foot.")]
     public SceneObject[] esconderAPe = Array.Empty<SceneObject>();
+    /// <summary>What only the walking player needs (the hint line of the on-foot keys).</summary>
+    [Desc("HUD parts shown only while on foot.")]
+    public SceneObject[] mostrarAPe = Array.Empty<SceneObject>();
+    /// <summary>
+    /// UI layers for the vehicle (the places' prompts, which their zones show while the vehicle is inside) switched
+    /// off on foot; layers, not objects, since what shows the prompts re-asserts them every frame.
+    /// </summary>
+    [Desc("UI layers (canvases) of the vehicle's prompts, switched off while on foot.")]
+    public Canvas[] camadasEscondidasAPe = Array.Empty<Canvas>();
     /// <summary>The prompt box; its <see cref="Text"/> (on it or a child) says what the button does here.</summary>
     [Desc("The prompt box, with a Text on it or below it.")]
     public SceneObject? aviso;
@@ -49,6 +58,7 @@ public sealed class EntradaNoVeiculo : Component
     private Vector3 _ondeFicou;
     private MedidasDoVeiculo _medidas = MedidasDoVeiculo.Padrao;
     private Text? _textoDoAviso;
+    private readonly List<Canvas> _camadasEscondidas = new();
 
     public bool APe { get; private set; }
 
@@ -66,7 +76,8 @@ public sealed class EntradaNoVeiculo : Component
     protected override void Update()
     {
         if (personagem is null || cameraAPe is null) return;
-        if (Runtime.FindSystem<BloqueiosDeConducao>() is { Abertos: > 0 })
+        // A panel that holds the player, or the full-screen map over the prompt, keeps the key from acting unseen.
+        if (Runtime.FindSystem<BloqueiosDeConducao>() is { Abertos: > 0 } || Runtime.FindObjectOfType<MapaSegueJogador>() is { telaCheia: true })
         {
             Avisar(null);
             return;
@@ -121,6 +132,14 @@ public sealed class EntradaNoVeiculo : Component
         cameraAPe!.SetActive(true);
         cameraAPe.GetComponent<CameraOrbital>()?.LookAlong(t.Forward);
         foreach (var o in esconderAPe) o?.SetActive(false);
+        foreach (var o in mostrarAPe) o?.SetActive(true);
+        foreach (var c in camadasEscondidasAPe)
+            if (c is { IsDestroyed: false, Enabled: true })
+            {
+                c.Enabled = false;
+                _camadasEscondidas.Add(c);
+            }
+        Runtime.System<JogadorAPe>().Personagem = t;
     }
 
     /// <summary>Gets back in the vehicle left behind, wherever the character is; false when at the wheel already.</summary>
@@ -128,13 +147,22 @@ public sealed class EntradaNoVeiculo : Component
     {
         if (!APe || personagem is null || cameraAPe is null) return false;
         APe = false;
+        Runtime.System<JogadorAPe>().Personagem = null;
         personagem.SetActive(false);
         cameraAPe.SetActive(false);
         cameraDoVeiculo?.SetActive(true);
         foreach (var o in esconderAPe) o?.SetActive(true);
+        foreach (var o in mostrarAPe) o?.SetActive(false);
+        foreach (var c in _camadasEscondidas) if (!c.IsDestroyed) c.Enabled = true;
+        _camadasEscondidas.Clear();
         if (_veiculo is { IsDestroyed: false } v && v.GetComponent<DirecaoDoJogador>() is { } direcao) direcao.Enabled = true;
         Avisar(null);
         return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (APe && Runtime.FindSystem<JogadorAPe>() is { } aPe) aPe.Personagem = null;
     }
 
     private SceneObject? _dirigido;

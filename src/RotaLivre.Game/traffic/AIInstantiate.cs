@@ -53,7 +53,7 @@ public sealed class AIInstantiate : Component
     {
         var c = controller;
         if (c is null || currentColliders != 0 || !c.canInstantiate) return;
-        var player = c.Player();
+        var player = JogadorDoTrafego.Onde(Runtime, c.Player());
         if (player is null) return;
         var d = Vector3.Distance(Transform.Position, player.Position);
         if (!(d > c.minDistanceToInstantiate && d < c.distanceToDestroy + 50)) return;

@@ -179,7 +179,7 @@ public sealed class AIVehicle : Component
         if (hornSound is not null && !hornSound.isPlaying && velocity == 0 && !failed && Runtime.Random.Range(0, 10) <= 2)
             hornSound.Play();
         player = JogadorDoTrafego.Atual(Runtime, player);
-        if (player is not null && Vector3.Distance(player.Position, Transform.Position) > distanceToDestroy)
+        if (JogadorDoTrafego.Onde(Runtime, player) is { } onde && Vector3.Distance(onde.Position, Transform.Position) > distanceToDestroy)
             Destroy(Owner);
     }
 }

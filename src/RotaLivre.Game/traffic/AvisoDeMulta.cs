@@ -1,6 +1,7 @@
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Mathx;
 using RotaLivre.Engine.Rendering;
+using RotaLivre.Engine.UI;
 
 namespace RotaLivre.Game;
 
@@ -19,7 +20,9 @@ public sealed class AvisoDeMulta : Component
     [Desc("Game time until which the notice shows.")]
     public float visivelAte;
 
-    private const float Topo = 196f;
+    // Under the top bar, the next-manoeuvre box, the on-foot prompt and the delivery notices.
+    private const float Topo = 276f;
+    private const float DescidaDoBanner = 64f;
     private static readonly Color Faixa = new(0.55f, 0.05f, 0.05f, 0.85f);
 
     public bool Visivel => Runtime.Time.Time < visivelAte;
@@ -36,11 +39,15 @@ public sealed class AvisoDeMulta : Component
     protected override void OnGUI()
     {
         if (!Visivel) return;
-        var largura = 520f;
+        // The full-screen map takes the middle of the screen; nothing is written over it.
+        if (Runtime.FindObjectOfType<MapaSegueJogador>() is { telaCheia: true }) return;
+        // In the HUD's own units, so it keeps below the next-manoeuvre box and the notices at any window size.
+        var escala = RectTransform.CanvasScale(Runtime.Screen).Scale;
+        var topo = (Topo + (PainelDoAnuncio.BannerNaTela ? DescidaDoBanner : 0f)) * escala;
+        var largura = 520f * escala;
         var x = (Runtime.Screen.Width - largura) / 2f;
-        // Below the top bar and the next-manoeuvre panel of the driving display, so both stay readable.
-        Gui.DrawRect(new Rect(x, Topo, largura, 74), Faixa);
-        Gui.Label(new Rect(x + 20, Topo + 8, largura - 40, 34), texto, 26);
-        Gui.Label(new Rect(x + 20, Topo + 42, largura - 40, 26), valor, 20);
+        Gui.DrawRect(new Rect(x, topo, largura, 74 * escala), Faixa);
+        Gui.Label(new Rect(x + 20 * escala, topo + 8 * escala, largura - 40 * escala, 34 * escala), texto, (int)MathF.Round(26 * escala));
+        Gui.Label(new Rect(x + 20 * escala, topo + 42 * escala, largura - 40 * escala, 26 * escala), valor, (int)MathF.Round(20 * escala));
     }
 }

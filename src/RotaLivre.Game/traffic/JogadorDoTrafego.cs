@@ -13,4 +13,10 @@ internal static class JogadorDoTrafego
         if (player is not null && !player.Owner.IsDestroyed && player.Owner.ActiveInHierarchy) return player;
         return runtime.FindWithTag(TagsDoTrafego.Jogador)?.Transform ?? player;
     }
+
+    /// <summary>
+    /// Where the player is for traffic's distances: the walking character while on foot, since the parked
+    /// vehicle (still the object tagged as the player) no longer says where the player's eyes are.
+    /// </summary>
+    public static Transform? Onde(Runtime runtime, Transform? player) => JogadorAPe.OuVeiculo(runtime, player);
 }

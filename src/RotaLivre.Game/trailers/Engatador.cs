@@ -46,7 +46,7 @@ public sealed class Engatador : Component
     {
         if (reboque is null) return;
         if (textoPrompt is not null) textoPrompt.text = reboque.Engatado ? textoDesengatar : textoEngatar;
-        if (Runtime.Time.TimeScale == 0f || !Runtime.Input.GetKeyDown(tecla)) return;
+        if (Runtime.Time.TimeScale == 0f || !Runtime.Input.GetKeyDown(tecla) || JogadorAPe.Em(Runtime)) return;
         if (reboque.Engatado) reboque.Desengatar();
         else if (zona is { ToDentro: true } && _engate is { Owner.IsDestroyed: false } engate && !Reboque.EmUso(Runtime, engate))
             reboque.Engatar(engate);

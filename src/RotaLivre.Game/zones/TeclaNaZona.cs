@@ -6,8 +6,8 @@ namespace RotaLivre.Game;
 
 /// <summary>
 /// The key a zone's prompt names ("Entrar na loja (F)"): pressed while the zone has its tag inside, it runs
-/// the zone's action. Paused, with the zone empty, or while the place it opens is already open, the key
-/// does nothing.
+/// the zone's action. Paused, with the zone empty, while the place it opens is already open, or on foot in a
+/// zone that reacts to the vehicle, the key does nothing.
 /// </summary>
 public sealed class TeclaNaZona : Component
 {
@@ -29,6 +29,8 @@ public sealed class TeclaNaZona : Component
 
     private bool Bloqueada()
     {
+        // A zone that reacts to the vehicle takes its key from the driver, not from the player walking past it.
+        if (zona?.TagTestada == TagsDoTrafego.Jogador && JogadorAPe.Em(Runtime)) return true;
         foreach (var o in bloqueadoPor) if (o is { ActiveInHierarchy: true }) return true;
         return false;
     }
