@@ -26,12 +26,12 @@ public sealed class CollisionTests : IDisposable
 
         Assert.Equal(1, traffic.Collisions);
         Assert.Equal(1, player.Collisions);
-        Assert.Equal("Caminhao", traffic.LastCollision!.Owner.Name);
-        Assert.Equal("Trafego", player.LastCollision!.Owner.Name);
+        Assert.Equal("Caminhao", traffic.LastCollision!.Value.Owner.Name);
+        Assert.Equal("Trafego", player.LastCollision!.Value.Owner.Name);
         // Each side's normal points away from the other.
-        Assert.True(traffic.LastCollision.Normal.X > 0.9f);
-        Assert.True(player.LastCollision.Normal.X < -0.9f);
-        Assert.True(player.LastCollision.RelativeSpeed > 5f);
+        Assert.True(traffic.LastCollision.Value.Normal.X > 0.9f);
+        Assert.True(player.LastCollision.Value.Normal.X < -0.9f);
+        Assert.True(player.LastCollision.Value.RelativeSpeed > 5f);
         // The kinematic body follows its transform, not the push.
         Assert.Equal(0f, _scene.Runtime.Find("Trafego")!.Transform.Position.X, 3);
     }

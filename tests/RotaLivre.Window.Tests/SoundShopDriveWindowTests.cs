@@ -37,7 +37,7 @@ public sealed class SoundShopDriveWindowTests : IDisposable, IClassFixture<Virtu
         At(12.6, "hold W 12.6");
         At(25.2, "hold Space 4");
         At(29.5, $"dump {_game.File("na-zona.json")}");
-        At(29.6, "click \"Entrar na loja de som\"");
+        At(29.6, "click \"Entrar na loja de som (F)\"");
         At(30.0, $"dump {_game.File("na-loja.json")}");
         At(30.0, $"screenshot {_game.File("na-loja.png")}");
         At(30.1, "click \">\"");

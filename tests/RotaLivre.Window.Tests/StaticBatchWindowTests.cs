@@ -99,4 +99,38 @@ public sealed class StaticBatchWindowTests : IDisposable, IClassFixture<VirtualD
         Assert.False(IsRed(shotAfter.Mean(vanishing.X, vanishing.Y)), $"after: the switched-off box is still drawn: {shotAfter.Mean(vanishing.X, vanishing.Y)}");
         Assert.True(IsRed(shotAfter.Mean(staying.X, staying.Y)), "after: the box that stayed should still show");
     }
+
+    [Fact]
+    public void Resting_boxes_of_different_colours_merged_together_each_show_their_own_colour()
+    {
+        Assert.True(_display.Display is not null, _display.Problem);
+        _game.Write("cores/scenes/index.json", """{ "scenes": ["Cores"] }""");
+        _game.Write("cores/scenes/Cores.scene.json", """
+            {
+              "objects": [
+                { "name": "Camera", "tag": "MainCamera", "position": [0, 1, -10],
+                  "components": [ { "type": "Camera", "fieldOfView": 60, "solidBackground": true, "backgroundColor": "#000000" } ] },
+                { "name": "Sol", "rotation": [30, 20, 0], "components": [ { "type": "Light", "lightType": "Directional", "color": "#FFFFFF" } ] },
+                { "name": "Vermelha", "position": [-3, 1, 0], "scale": 1.5, "components": [ { "type": "MeshRenderer", "color": "#E02020" } ] },
+                { "name": "Azul", "position": [3, 1, 0], "scale": 1.5, "components": [ { "type": "MeshRenderer", "color": "#2030E0" } ] },
+                { "name": "Verde", "position": [0, 1, 0], "scale": 1.5, "components": [ { "type": "MeshRenderer", "material": "#20E030" } ] }
+              ]
+            }
+            """);
+        var shot = _game.File("cores.png");
+        var script = _game.Write("cores.txt", $"""
+            at 1 screenshot {shot}
+            at 1.1 quit
+            """);
+
+        var result = _game.Run(_display.Display, "--content", _game.File("cores"), "--scene", "Cores", "--script", script);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = Png.Load(shot);
+        var (red, blue, green) = (Pixel(new Vector3(-3, 1, 0)), Pixel(new Vector3(3, 1, 0)), Pixel(new Vector3(0, 1, 0)));
+        var (r, b, g) = (image.Mean(red.X, red.Y), image.Mean(blue.X, blue.Y), image.Mean(green.X, green.Y));
+        Assert.True(IsRed(r), $"the red box shows {r}");
+        Assert.True(b.B > 60 && b.B > 2.5 * b.R && b.B > 2.5 * b.G, $"the blue box shows {b}");
+        Assert.True(g.G > 60 && g.G > 2.5 * g.R && g.G > 2.5 * g.B, $"the green box shows {g}");
+    }
 }

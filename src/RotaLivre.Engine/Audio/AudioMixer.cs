@@ -37,7 +37,14 @@ public sealed class AudioMixer : EngineSystem
 
     public int LastMixFrames => _lastFrames;
 
-    public IReadOnlyList<AudioSource> Sources => _sources;
+    public IReadOnlyList<AudioSource> Sources
+    {
+        get
+        {
+            SweepSources();
+            return _sources;
+        }
+    }
 
     /// <summary>The listener 3D sources are heard from: the one enabled last, or null.</summary>
     public AudioListener? ActiveListener => _listeners.Count > 0 ? _listeners[^1] : null;
@@ -55,12 +62,36 @@ public sealed class AudioMixer : EngineSystem
         if (!Runtime.Headless) Output = AudioOutput.Open(new RaylibAudioDevice(), Runtime.Log);
     }
 
+    // A source switched off only leaves the list at the next mix or look at it: destroying 200 vehicles searched
+    // the list once per engine, and one switched off and on within a frame keeps its place.
+    private bool _sweepDue;
+
     internal void Add(AudioSource source)
     {
-        if (!_sources.Contains(source)) _sources.Add(source);
+        source.InMixer = true;
+        if (source.ListedInMixer) return;
+        source.ListedInMixer = true;
+        _sources.Add(source);
     }
 
-    internal void Remove(AudioSource source) => _sources.Remove(source);
+    internal void Remove(AudioSource source)
+    {
+        if (!source.InMixer) return;
+        source.InMixer = false;
+        _sweepDue = true;
+    }
+
+    private void SweepSources()
+    {
+        if (!_sweepDue) return;
+        _sweepDue = false;
+        _sources.RemoveAll(static s =>
+        {
+            if (s.InMixer) return false;
+            s.ListedInMixer = false;
+            return true;
+        });
+    }
 
     internal void AddListener(AudioListener listener)
     {
@@ -91,6 +122,8 @@ public sealed class AudioMixer : EngineSystem
 
     internal OutputHistory RentHistory() => _spareHistories.TryPop(out var h) ? h : new OutputHistory();
 
+    internal int SpareHistories => _spareHistories.Count;
+
     internal void ReturnHistory(OutputHistory history)
     {
         history.Clear();
@@ -110,6 +143,7 @@ public sealed class AudioMixer : EngineSystem
         var mix = _mix.AsSpan(0, length);
         mix.Clear();
         var listener = ActiveListener;
+        SweepSources();
         for (var i = 0; i < _sources.Count; i++)
         {
             var source = _sources[i];

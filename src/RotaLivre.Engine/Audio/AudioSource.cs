@@ -61,6 +61,10 @@ public sealed class AudioSource : Component
     // carries on where it was instead of stopping and starting over.
     private long _offInFrame = -1;
 
+    /// <summary>Whether the mixer mixes it, and whether it still stands in the mixer's list (it may be leaving).</summary>
+    internal bool InMixer { get; set; }
+    internal bool ListedInMixer { get; set; }
+
     /// <summary>Position in the clip, in seconds.</summary>
     public float time
     {
@@ -208,7 +212,13 @@ public sealed class AudioSource : Component
         var anyVoice = _voice.Audible;
         if (_oneShots is not null)
             foreach (var v in _oneShots) anyVoice |= v.Audible;
-        if (!anyVoice) return false;
+        if (!anyVoice)
+        {
+            // Silent for as long as the recording reaches back, it holds nothing a spectrum could show: it goes
+            // back to the mixer for the next source that sounds (each horn that honked once kept 128 KB).
+            if (_history is not null && _history.OnlySilenceAt(startFrame)) ReleaseHistory();
+            return false;
+        }
 
         var level = mute ? 0f : Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f);
         var (left, right) = SpatialGains(listener);

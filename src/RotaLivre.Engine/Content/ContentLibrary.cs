@@ -127,6 +127,16 @@ public sealed partial class ContentLibrary
         return build.Finish();
     }
 
+    /// <summary>Parses a scene's text on the thread pool; the task's result goes to <see cref="BeginSceneBuild(string, JsonDocument)"/>.</summary>
+    public Task<JsonDocument> ParseSceneInBackground(string name, string text)
+    {
+        var file = ScenePath(name);
+        return Task.Run(() => Parse(file, text));
+    }
+
+    /// <summary>Starts building a scene already parsed; the build owns the document from here.</summary>
+    public SceneBuild BeginSceneBuild(string name, JsonDocument parsed) => new(this, ScenePath(name), parsed);
+
     /// <summary>Starts building a scene a root object at a time (see <see cref="SceneBuild"/>); the caller disposes it.</summary>
     public SceneBuild BeginSceneBuild(string name, string? text = null)
     {
@@ -152,16 +162,6 @@ public sealed partial class ContentLibrary
         t = ReadFile(TemplatePath(name));
         _templateTexts[name] = t;
         return t;
-    }
-
-    internal static SceneObject? ResolveInRoots(List<SceneObject> roots, string path)
-    {
-        var slash = path.IndexOf('/');
-        var first = slash < 0 ? path : path[..slash];
-        foreach (var r in roots)
-            if (r.Name == first)
-                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
-        return null;
     }
 
     /// <summary>Content files are hand-edited text; anything far larger is not one, and would stall every check.</summary>

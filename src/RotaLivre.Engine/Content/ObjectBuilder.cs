@@ -185,11 +185,34 @@ internal sealed class ObjectBuilder
     /// </summary>
     public void Finish()
     {
-        foreach (var (component, element, path) in _pending)
+        while (FinishSome(int.MaxValue)) { }
+    }
+
+    /// <summary>Components whose fields are still to be bound and checked.</summary>
+    public int PendingCount => _pending.Count;
+
+    // How many components' fields a finish spread over several calls has bound so far.
+    private int _boundSoFar;
+
+    /// <summary>
+    /// Binds the fields of up to <paramref name="count"/> more components; once every field is bound, the
+    /// overrides and every check follow in the same call (checks cost little beside binding). False when all is
+    /// done; the order is the same as in one go.
+    /// </summary>
+    public bool FinishSome(int count)
+    {
+        var end = (int)Math.Min(_pending.Count, (long)_boundSoFar + count);
+        for (; _boundSoFar < end; _boundSoFar++)
+        {
+            var (component, element, path) = _pending[_boundSoFar];
             FieldBinder.BindFields(component, element, path, Context, ComponentSkip);
+        }
+        if (_boundSoFar < _pending.Count) return true;
         _overrides.BindAll();
         foreach (var (component, _, path) in _pending) LoadChecks.Run(component, path, Context);
         _overrides.CheckAll();
         _pending.Clear();
+        _boundSoFar = 0;
+        return false;
     }
 }

@@ -16,12 +16,16 @@ public sealed class SceneBuild : IDisposable
     private readonly List<SceneObject> _roots = new();
 
     /// <summary>Parses the scene; throws <see cref="ContentException"/> when it is not JSON or not a scene.</summary>
-    internal SceneBuild(ContentLibrary library, string file, string text)
+    internal SceneBuild(ContentLibrary library, string file, string text) : this(library, file, ContentLibrary.Parse(file, text)) { }
+
+    /// <summary>Takes a parsed scene (parsed on another thread, say) and owns it from here.</summary>
+    internal SceneBuild(ContentLibrary library, string file, JsonDocument parsed)
     {
-        _doc = ContentLibrary.Parse(file, text);
+        _doc = parsed;
         try
         {
-            _builder = new ObjectBuilder(library, file, path => ContentLibrary.ResolveInRoots(_roots, path));
+            var paths = new ScenePathResolver(_roots);
+            _builder = new ObjectBuilder(library, file, paths.Resolve);
             var root = _doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object with \"objects\", found {ContentLibrary.Kind(root)}");
             foreach (var p in root.EnumerateObject())
@@ -50,6 +54,14 @@ public sealed class SceneBuild : IDisposable
         if (_builder.BuildObject(_objects[k], $"$.objects[{k}]", null) is { } o) _roots.Add(o);
         return true;
     }
+
+    /// <summary>
+    /// Once every root is built: binds the references of up to <paramref name="components"/> more components (then
+    /// runs their checks); false when none is left, and <see cref="Finish"/> only reports.
+    /// </summary>
+    public int PendingComponents => _builder.PendingCount;
+
+    public bool FinishSome(int components) => Built >= _objects.Count && _builder.FinishSome(components);
 
     /// <summary>Builds what is left, binds references and returns the roots; throws with every problem found.</summary>
     public IReadOnlyList<SceneObject> Finish()

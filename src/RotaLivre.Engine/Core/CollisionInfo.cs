@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace RotaLivre.Engine.Core;
 
-/// <summary>A collision report: the other collider, a contact point and the relative speed of impact.</summary>
-public sealed class CollisionInfo
+/// <summary>
+/// A collision report: the other collider, a contact point and the relative speed of impact. A value, so the
+/// reports of a step allocate nothing.
+/// </summary>
+public readonly struct CollisionInfo
 {
     public ColliderRef Other { get; }
     public Vector3 Point { get; }

@@ -21,6 +21,8 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
     internal bool EnabledCalled { get; set; }
+    /// <summary>Whether it stands in the runtime's lists of hooks to run (it may be leaving at the next walk).</summary>
+    internal bool InHookLists { get; set; }
     /// <summary>When it joined the runtime's registry; orders components of one object.</summary>
     internal long RegistrationOrder { get; set; }
 

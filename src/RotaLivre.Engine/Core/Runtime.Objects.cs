@@ -77,11 +77,6 @@ public sealed partial class Runtime
     private void Track(Component c)
     {
         _registry.Add(c);
-        var hooks = ComponentHooks.Of(c.GetType());
-        if ((hooks & Hook.Update) != 0) _updates.Add(c);
-        if ((hooks & Hook.LateUpdate) != 0) _lateUpdates.Add(c);
-        if ((hooks & Hook.FixedUpdate) != 0) _fixedUpdates.Add(c);
-        if ((hooks & Hook.OnGUI) != 0) _guis.Add(c);
     }
 
     // Index loops: switching an object on and off happens every frame in places, and must not allocate.
@@ -106,6 +101,7 @@ public sealed partial class Runtime
     {
         if (c.EnabledCalled || !c.IsActiveAndEnabled) return;
         c.EnabledCalled = true;
+        _hooks.Enabled(c);
         try { c.OnEnable(); }
         catch (Exception e) { Log.Error($"{c} failed when enabled: {e}"); }
         if (!c.Started && !c.StartQueued && c.IsActiveAndEnabled)
@@ -119,6 +115,7 @@ public sealed partial class Runtime
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
+        _hooks.Disabled(c);
         try { c.OnDisable(); }
         catch (Exception e) { Log.Error($"{c} failed when disabled: {e}"); }
     }
@@ -141,7 +138,11 @@ public sealed partial class Runtime
                 _activationLists.Push(list);
             }
         }
-        else DeactivateTree(o);
+        else
+        {
+            DeactivateTree(o);
+            Routines.StopAllUnder(o);
+        }
     }
 
     private readonly Stack<List<Component>> _activationLists = new();
@@ -150,7 +151,6 @@ public sealed partial class Runtime
     {
         var components = o.Components;
         for (var i = 0; i < components.Count; i++) DisableIfNeeded(components[i]);
-        Routines.StopAll(o);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DeactivateTree(children[i]);
     }
@@ -256,51 +256,47 @@ public sealed partial class Runtime
             DelayedCalls.Cancel(c, null);
         }
         _registry.Remove(c);
-        // Only the lists the type joined (a scan for an absent entry costs a whole list: with thousands of
-        // parts in 200 vehicles that made one frame of destroys take milliseconds).
+        // It left the hook lists when disabled above; one that was never enabled is in none.
         if (_batchingDestroys) _destroyedInBatch = true;
-        else RemoveFromHookLists(c);
         if (detach) c.Owner.RemoveComponentInternal(c);
     }
 
-    private void RemoveFromHookLists(Component c)
-    {
-        var hooks = ComponentHooks.Of(c.GetType());
-        if ((hooks & Hook.Update) != 0) _updates.Remove(c);
-        if ((hooks & Hook.LateUpdate) != 0) _lateUpdates.Remove(c);
-        if ((hooks & Hook.FixedUpdate) != 0) _fixedUpdates.Remove(c);
-        if ((hooks & Hook.OnGUI) != 0) _guis.Remove(c);
-    }
-
-    // While the end of a frame works through its destroy queue, the destroyed components leave the hook lists
-    // in one pass per list afterwards, instead of one search of every list per component.
+    // While the end of a frame works through its destroy queue, the routines and delayed calls of what it
+    // destroyed end in one pass afterwards, instead of one search per component.
     private bool _batchingDestroys;
     private bool _destroyedInBatch;
+
+    private List<Component> _componentsDestroying = new();
+    private List<SceneObject> _objectsDestroying = new();
 
     internal void ProcessDestroyQueue()
     {
         if (_componentDestroyQueue.Count == 0 && _destroyQueue.Count == 0) return;
+        // Called again from inside a destroy, the spares are in use: that call leaves the queues to this one.
+        if (_batchingDestroys) return;
         _batchingDestroys = true;
         try
         {
             while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
             {
-                var components = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
+                // Each queue swaps places with a spare, so a frame of destroys copies nothing; what the destroys
+                // queue goes into the emptied queue for the next round.
+                var components = _componentDestroyQueue;
+                _componentDestroyQueue = _componentsDestroying;
+                _componentsDestroying = components;
                 foreach (var c in components) DestroyComponentNow(c, detach: true);
-                var objects = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
+                components.Clear();
+                var objects = _destroyQueue;
+                _destroyQueue = _objectsDestroying;
+                _objectsDestroying = objects;
                 foreach (var o in objects) DestroyImmediate(o);
+                objects.Clear();
             }
         }
         finally { _batchingDestroys = false; }
         if (!_destroyedInBatch) return;
         _destroyedInBatch = false;
         EndRoutinesOfDestroyed();
-        _updates.RemoveAll(static c => c.IsDestroyed);
-        _lateUpdates.RemoveAll(static c => c.IsDestroyed);
-        _fixedUpdates.RemoveAll(static c => c.IsDestroyed);
-        _guis.RemoveAll(static c => c.IsDestroyed);
     }
 
     public void DontDestroyOnLoad(SceneObject o)

@@ -18,14 +18,12 @@ namespace RotaLivre.Engine.Core;
 public sealed partial class Runtime : IDisposable
 {
     private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _updates = new();
-    private readonly List<Component> _lateUpdates = new();
-    private readonly List<Component> _fixedUpdates = new();
-    private readonly List<Component> _guis = new();
-    private readonly List<Component> _startQueue = new();
+    private readonly HookLists _hooks = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _scratch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<Component> _componentDestroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly ComponentRegistry _registry = new();
@@ -119,7 +117,7 @@ public sealed partial class Runtime : IDisposable
         while (_fixedAccumulator + 1e-7 >= step && steps < MaxFixedStepsPerFrame)
         {
             Time.FixedTime = Time.Time + steps * step;
-            RunHook(_fixedUpdates, static c => c.FixedUpdate());
+            RunHook(_hooks.FixedUpdates, static c => c.FixedUpdate());
             foreach (var s in _systems) s.FixedStep(step);
             _fixedAccumulator -= step;
             steps++;
@@ -128,11 +126,11 @@ public sealed partial class Runtime : IDisposable
         Time.FixedTime = Time.Time;
 
         RunPendingStarts();
-        RunHook(_updates, static c => c.Update());
+        RunHook(_hooks.Updates, static c => c.Update());
         Routines.Tick();
         DelayedCalls.Tick();
         ForEachSystem(static s => s.AfterUpdate());
-        RunHook(_lateUpdates, static c => c.LateUpdate());
+        RunHook(_hooks.LateUpdates, static c => c.LateUpdate());
         ForEachSystem(static s => s.AfterLateUpdate());
         if (!Headless) ForEachSystem(static s => s.Render());
 
@@ -140,7 +138,7 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The GUI pass: every active component's GUI hook. Window systems call this while drawing.</summary>
-    public void RunGuiPass() => RunHook(_guis, static c => c.OnGUI());
+    public void RunGuiPass() => RunHook(_hooks.Guis, static c => c.OnGUI());
 
     private void EndOfFrame()
     {
@@ -165,6 +163,7 @@ public sealed partial class Runtime : IDisposable
 
     private void RunHook(List<Component> list, Action<Component> call)
     {
+        _hooks.Sweep();
         _scratch.Clear();
         _scratch.AddRange(list);
         foreach (var c in _scratch)
@@ -181,8 +180,10 @@ public sealed partial class Runtime : IDisposable
         // Starts may create or activate more objects; keep going until the queue is empty.
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.ToArray();
-            _startQueue.Clear();
+            // The queue and a spare swap places, so a frame that builds vehicles copies nothing.
+            var batch = _startQueue;
+            _startQueue = _startBatch;
+            _startBatch = batch;
             foreach (var c in batch)
             {
                 c.StartQueued = false;
@@ -191,6 +192,7 @@ public sealed partial class Runtime : IDisposable
                 try { c.Start(); }
                 catch (Exception e) { Log.Error($"{c} failed at its first frame: {e}"); }
             }
+            batch.Clear();
         }
     }
 

@@ -9,6 +9,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private int _layer;
     private bool _activeSelf = true;
+    // Kept current on every change of a flag or a parent, since per-frame walks ask it of every component.
+    private bool _activeInHierarchy = true;
 
     private string _name;
     private string _tag = "Untagged";
@@ -73,7 +75,16 @@ public sealed class SceneObject
     }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    // Each object's value is its own flag and its parent's value, so a change stops where a value stays the same.
+    private void RefreshActiveInHierarchy()
+    {
+        var now = _activeSelf && (Parent?._activeInHierarchy ?? true);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        for (var i = 0; i < _children.Count; i++) _children[i].RefreshActiveInHierarchy();
+    }
 
     /// <summary>The path from the scene root, names joined by '/'.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
@@ -83,11 +94,16 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         if (Runtime is { } rt && wasActive != ActiveInHierarchy) rt.OnActivationChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>Sets the flag without lifecycle calls; used while building objects from content.</summary>
-    internal void SetActiveFlagOnly(bool value) => _activeSelf = value;
+    internal void SetActiveFlagOnly(bool value)
+    {
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
 
     public void SetParent(SceneObject? parent, bool keepWorldPose = true)
     {
@@ -100,6 +116,8 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        RefreshActiveInHierarchy();
+        Transform.Touch();
         if (keepWorldPose)
         {
             Transform.Position = worldPos;
@@ -130,6 +148,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        RefreshActiveInHierarchy();
     }
 
     public T? GetComponent<T>() where T : class

@@ -9,10 +9,66 @@ namespace RotaLivre.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
+    private static long s_lastStamp;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
     public SceneObject Owner { get; }
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (_localRotation == value) return;
+            _localRotation = value;
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// Rises to a value no transform had before whenever this one's local values or parent change, so code that
+    /// keeps something built from a world pose (a static collider) can tell cheaply that nothing above it moved.
+    /// </summary>
+    internal long Stamp { get; private set; }
+
+    /// <summary>The highest stamp on the way to the root: unchanged means the world pose is unchanged.</summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            var stamp = Stamp;
+            for (var p = Owner.Parent; p is not null; p = p.Parent)
+                if (p.Transform.Stamp > stamp) stamp = p.Transform.Stamp;
+            return stamp;
+        }
+    }
+
+    // Objects are built on a loading thread too, hence the atomic counter.
+    internal void Touch() => Stamp = Interlocked.Increment(ref s_lastStamp);
 
     internal Transform(SceneObject owner) => Owner = owner;
 

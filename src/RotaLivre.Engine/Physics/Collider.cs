@@ -21,6 +21,13 @@ public abstract class Collider : Component, Content.ICheckedOnLoad
 
     internal ColliderBinding? Binding { get; set; }
 
+    /// <summary>
+    /// A static collider's binding kept while it is switched off, its shape out of the physics: switched on again
+    /// unchanged it goes back as it was, instead of building a new body (a stop line goes off and on at every
+    /// change of its light).
+    /// </summary>
+    internal ColliderBinding? Parked { get; set; }
+
     /// <summary>The report handle other components receive; one per collider, so reports allocate nothing.</summary>
     internal ColliderRef Ref => _ref ??= new ColliderRef(this);
 
@@ -33,6 +40,8 @@ public abstract class Collider : Component, Content.ICheckedOnLoad
     protected internal override void OnEnable() => Runtime.System<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => Owner.Runtime?.FindSystem<PhysicsWorld>()?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => Owner.Runtime?.FindSystem<PhysicsWorld>()?.DropParked(this);
 
     internal Rigidbody? FindOwningRigidbody()
     {

@@ -13,7 +13,13 @@ namespace RotaLivre.Engine.Physics;
 internal sealed class ColliderBinding
 {
     public Collider Collider { get; }
-    public int Id { get; }
+    /// <summary>Its place in report order; 0 for a static body built ahead, while its scene is still loading.</summary>
+    public int Id { get; private set; }
+
+    /// <summary>Whether its shape is in the physics (a parked static collider's is not).</summary>
+    public bool ShapeAttached { get; set; } = true;
+
+    internal void GiveId(int id) => Id = id;
 
     /// <summary>The rigid body this collider is part of, or null for static scenery.</summary>
     public BodyBinding? Body { get; }
@@ -32,6 +38,8 @@ internal sealed class ColliderBinding
     private readonly WorldPose _pose;
     private readonly Vector4 _geometry;
     private readonly Vector3 _center;
+    // For static scenery: the transform chain's stamp when the pose was last found unchanged.
+    private long _chainStamp;
 
     private ColliderBinding(Collider collider, int id, BodyBinding? body, JRigidBody jitterBody, RigidBodyShape shape, in WorldPose pose)
     {
@@ -44,6 +52,7 @@ internal sealed class ColliderBinding
         _pose = pose;
         _geometry = collider.Geometry;
         _center = collider.center;
+        _chainStamp = body is null ? collider.Transform.ChainStamp : 0;
     }
 
     /// <summary>Static scenery: a static Jitter body of its own, placed at the collider's object.</summary>
@@ -116,8 +125,13 @@ internal sealed class ColliderBinding
     {
         var c = Collider;
         if (c.isTrigger != IsTrigger || c.Geometry != _geometry || c.center != _center) return true;
-        var pose = Body is null ? WorldPose.Of(c.Transform) : RelativePose(Body, c);
-        return !pose.SameAs(_pose);
+        if (Body is not null) return !RelativePose(Body, c).SameAs(_pose);
+        // Thousands of static colliders are checked every step: nothing above them moved is the usual answer.
+        var stamp = c.Transform.ChainStamp;
+        if (stamp == _chainStamp) return false;
+        if (!WorldPose.Of(c.Transform).SameAs(_pose)) return true;
+        _chainStamp = stamp;
+        return false;
     }
 
     public override string ToString() => $"collider {Id} of {Collider.Owner.Path}";

@@ -3,7 +3,10 @@ using Jitter2.Collision.Shapes;
 
 namespace RotaLivre.Engine.Physics;
 
-/// <summary>Keeps trigger volumes out of the solver: a pair with a trigger never becomes a contact.</summary>
+/// <summary>
+/// Keeps trigger volumes out of the solver: a pair with a trigger never becomes a contact; nor does a shape the
+/// game has not registered yet (static bodies built ahead while their scene loads).
+/// </summary>
 internal sealed class ContactFilter : IBroadPhaseFilter
 {
     private readonly PhysicsWorld _world;
@@ -12,8 +15,8 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is RigidBodyShape a && _world.TryGetBinding(a, out var ba) && ba.IsTrigger) return false;
-        if (proxyB is RigidBodyShape b && _world.TryGetBinding(b, out var bb) && bb.IsTrigger) return false;
+        if (proxyA is RigidBodyShape a && (!_world.TryGetBinding(a, out var ba) || ba.IsTrigger)) return false;
+        if (proxyB is RigidBodyShape b && (!_world.TryGetBinding(b, out var bb) || bb.IsTrigger)) return false;
         return true;
     }
 }

@@ -24,23 +24,24 @@ internal sealed class PhysicsReports
     {
         var onA = new CollisionInfo(r.B.Ref, r.Point, -r.NormalFromAToB, r.RelativeSpeed);
         var onB = new CollisionInfo(r.A.Ref, r.Point, r.NormalFromAToB, r.RelativeSpeed);
-        Collision(r.A.Owner, r.ABodyOwner, onA);
-        Collision(r.B.Owner, r.BBodyOwner, onB);
+        Collision(r.A.Owner, r.ABodyOwner, in onA);
+        Collision(r.B.Owner, r.BBodyOwner, in onB);
     }
 
     private void Trigger(SceneObject target, SceneObject? bodyOwner, ColliderRef other, bool enter)
     {
-        ToObject(target, other, null, enter);
-        if (bodyOwner is not null && !ReferenceEquals(bodyOwner, target)) ToObject(bodyOwner, other, null, enter);
+        ToObject(target, other, default, enter);
+        if (bodyOwner is not null && !ReferenceEquals(bodyOwner, target)) ToObject(bodyOwner, other, default, enter);
     }
 
-    private void Collision(SceneObject target, SceneObject? bodyOwner, CollisionInfo info)
+    private void Collision(SceneObject target, SceneObject? bodyOwner, in CollisionInfo info)
     {
         ToObject(target, null, info, false);
         if (bodyOwner is not null && !ReferenceEquals(bodyOwner, target)) ToObject(bodyOwner, null, info, false);
     }
 
-    private void ToObject(SceneObject target, ColliderRef? trigger, CollisionInfo? collision, bool enter)
+    // A trigger report has the other collider; a collision report has none and carries its info instead.
+    private void ToObject(SceneObject target, ColliderRef? trigger, in CollisionInfo collision, bool enter)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         // A handler may add or remove components: walk a copy.
@@ -52,13 +53,13 @@ internal sealed class PhysicsReports
             if (c.IsDestroyed || !c.Owner.ActiveInHierarchy) continue;
             try
             {
-                if (collision is not null) c.OnCollisionEnter(collision);
-                else if (enter) c.OnTriggerEnter(trigger!);
+                if (trigger is null) c.OnCollisionEnter(collision);
+                else if (enter) c.OnTriggerEnter(trigger);
                 else c.OnTriggerExit(trigger!);
             }
             catch (Exception e)
             {
-                var what = collision is not null ? "collision" : enter ? "trigger enter" : "trigger exit";
+                var what = trigger is null ? "collision" : enter ? "trigger enter" : "trigger exit";
                 _runtime.Log.Error($"{c} failed in its {what} report: {e}");
             }
         }

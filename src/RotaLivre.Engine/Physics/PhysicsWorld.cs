@@ -52,6 +52,7 @@ public sealed class PhysicsWorld : EngineSystem
     public int SubstepCount { get; set; } = 2;
 
     public int BodyCount => _bodies.Count;
+    internal List<BodyBinding> Bodies => _bodies;
     public int ColliderCount => _colliders.Count;
 
     protected override void OnAttached()
@@ -168,7 +169,7 @@ public sealed class PhysicsWorld : EngineSystem
             switch (c)
             {
                 case Rigidbody rb: RemoveBodyNow(rb); break;
-                case Collider collider: if (collider.Binding is { } b) Unbind(b); break;
+                case Collider collider: if (collider.Binding is { } b) Unbind(b, park: !collider.IsDestroyed); break;
                 case WheelCollider w: DetachWheel(w); break;
             }
         }
@@ -181,7 +182,8 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.Binding is not { } body) return;
         rb.KeepMotion(body);
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
-        foreach (var c in body.Colliders.ToArray())
+        // Unbinding with the body leaving does not touch its collider list: no copy needed.
+        foreach (var c in body.Colliders)
         {
             // The body's shapes leave with it below: taking each out first would work out its mass again per shape.
             Unbind(c, bodyLeaving: true);
@@ -306,6 +308,19 @@ public sealed class PhysicsWorld : EngineSystem
             BindBody(rb);
             return;
         }
+        if (c.Parked is { } parked)
+        {
+            c.Parked = null;
+            if (rb is null && reuseId == 0 && !parked.IsStale())
+            {
+                if (!parked.ShapeAttached) parked.JitterBody.AddShape(parked.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                parked.ShapeAttached = true;
+                if (parked.Id == 0) parked.GiveId(++_nextId);
+                Register(c, parked);
+                return;
+            }
+            _world.Remove(parked.JitterBody);
+        }
         var id = reuseId > 0 ? reuseId : ++_nextId;
         ColliderBinding binding;
         if (rb?.Binding is { } body)
@@ -319,10 +334,40 @@ public sealed class PhysicsWorld : EngineSystem
             binding.JitterBody.Tag = binding;
             _collisions.Watch(binding.JitterBody);
         }
+        Register(c, binding);
+    }
+
+    private void Register(Collider c, ColliderBinding binding)
+    {
         c.Binding = binding;
         _byShapeId[binding.Shape.ShapeId] = binding;
         InsertById(binding);
         if (binding.IsTrigger) _triggers.Add(binding);
+    }
+
+    /// <summary>
+    /// Builds the static body of a collider of a scene still being loaded (detached, not yet woken), so the
+    /// scene's first step only registers it: the city's thousands of static colliders took that step 40 ms.
+    /// Until then the body is inert: no contact, cast or trigger sees a shape the game has not registered.
+    /// Returns whether a body was built (a collider under a rigid body, switched off or broken gets none).
+    /// </summary>
+    internal bool BuildAhead(Collider c)
+    {
+        if (c.Binding is not null || c.Parked is not null || !c.IsActiveAndEnabled) return false;
+        if (c.FindOwningRigidbody() is not null || (c.Validate() ?? OutsideTheWorld(c)) is not null) return false;
+        var binding = ColliderBinding.CreateStatic(this, c, 0);
+        binding.JitterBody.Tag = binding;
+        _collisions.Watch(binding.JitterBody);
+        c.Parked = binding;
+        return true;
+    }
+
+    /// <summary>A destroyed collider's parked body leaves the physics for good.</summary>
+    internal void DropParked(Collider c)
+    {
+        if (c.Parked is not { } parked) return;
+        c.Parked = null;
+        _world.Remove(parked.JitterBody);
     }
 
     private void InsertById(ColliderBinding binding) => _colliders.Insert(IndexById(_colliders, binding.Id), binding);
@@ -360,7 +405,7 @@ public sealed class PhysicsWorld : EngineSystem
         else _bodies.Remove(body);
     }
 
-    private void Unbind(ColliderBinding b, bool bodyLeaving = false)
+    private void Unbind(ColliderBinding b, bool bodyLeaving = false, bool park = false)
     {
         _triggers.Remove(b);
         _byShapeId.Remove(b.Shape.ShapeId);
@@ -373,6 +418,13 @@ public sealed class PhysicsWorld : EngineSystem
                 body.UpdateMass();
                 body.Colliders.Remove(b);
             }
+        }
+        else if (park)
+        {
+            // Its static body stays, empty, for when the collider is switched on again.
+            b.JitterBody.RemoveShape(b.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+            b.ShapeAttached = false;
+            b.Collider.Parked = b;
         }
         else
         {

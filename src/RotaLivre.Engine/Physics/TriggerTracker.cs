@@ -8,7 +8,9 @@ namespace RotaLivre.Engine.Physics;
 /// Trigger volumes, worked out outside the solver: after every step each trigger asks the broad-phase tree what
 /// lies in its box, confirms each candidate with an exact overlap test and compares with the last step's set.
 /// That sees static, kinematic and sleeping bodies alike. Pairs of two static colliders never count, nor a
-/// body's colliders against its own triggers.
+/// body's colliders against its own triggers. A static trigger (a zone, a waypoint box, a stop line) can only
+/// hold colliders of bodies, so those are found the other way round: each body collider asks the tree which
+/// static triggers it touches. A town-sized zone then costs what is in it, not every building under it.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -17,8 +19,9 @@ internal sealed class TriggerTracker
     private readonly PhysicsWorld _world;
     private readonly List<ColliderBinding> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ColliderBinding> _current = new();
     private readonly List<TriggerReport> _queued = new();
+    private readonly List<StaticTriggerPair> _pairs = new();
+    private readonly List<ColliderBinding> _current = new();
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
@@ -72,30 +75,81 @@ internal sealed class TriggerTracker
     {
         reports.AddRange(_queued);
         _queued.Clear();
-        var tree = _world.Jitter.DynamicTree;
+        FindStaticTriggerPairs();
+        var pair = 0;
         foreach (var trigger in _triggers)
         {
-            var body = trigger.JitterBody;
-            var orientation = body.Orientation;
-            var position = body.Position;
-            trigger.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
-            _candidates.Clear();
-            tree.Query(_candidates, in box);
             _current.Clear();
-            foreach (var proxy in _candidates)
+            if (trigger.Body is null)
             {
-                if (proxy is not RigidBodyShape shape || !_world.TryGetBinding(shape, out var other)) continue;
-                if (!Counts(trigger, other)) continue;
-                var otherBody = other.JitterBody;
-                var otherOrientation = otherBody.Orientation;
-                var otherPosition = otherBody.Position;
-                if (!NarrowPhase.Overlap(trigger.Shape, other.Shape, in orientation, in otherOrientation, in position, in otherPosition))
-                    continue;
-                _current.Add(other);
+                while (pair < _pairs.Count && _pairs[pair].Trigger.Id < trigger.Id) pair++;
+                while (pair < _pairs.Count && ReferenceEquals(_pairs[pair].Trigger, trigger)) _current.Add(_pairs[pair++].Other);
+                // Empty before and after: nothing to tell.
+                if (_current.Count == 0 && trigger.Inside.Count == 0) continue;
             }
-            _current.Sort(ById);
+            else
+            {
+                FindOverlaps(trigger);
+                _current.Sort(ById);
+            }
             Compare(trigger, reports);
         }
+    }
+
+    /// <summary>What lies in a trigger carried by a body, by asking the tree about its box.</summary>
+    private void FindOverlaps(ColliderBinding trigger)
+    {
+        var body = trigger.JitterBody;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        trigger.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+        _candidates.Clear();
+        _world.Jitter.DynamicTree.Query(_candidates, in box);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not RigidBodyShape shape || !_world.TryGetBinding(shape, out var other)) continue;
+            if (Counts(trigger, other) && Overlaps(trigger, other)) _current.Add(other);
+        }
+    }
+
+    /// <summary>Every (static trigger, body collider) pair that overlaps now, in trigger then collider id order.</summary>
+    private void FindStaticTriggerPairs()
+    {
+        _pairs.Clear();
+        var tree = _world.Jitter.DynamicTree;
+        var bodies = _world.Bodies;
+        for (var b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                var other = colliders[k];
+                var jitterBody = other.JitterBody;
+                var orientation = jitterBody.Orientation;
+                var position = jitterBody.Position;
+                other.Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
+                _candidates.Clear();
+                tree.Query(_candidates, in box);
+                foreach (var proxy in _candidates)
+                {
+                    if (proxy is not RigidBodyShape shape || !_world.TryGetBinding(shape, out var trigger)) continue;
+                    if (!trigger.IsTrigger || trigger.Body is not null) continue;
+                    if (Counts(trigger, other) && Overlaps(trigger, other)) _pairs.Add(new StaticTriggerPair(trigger, other));
+                }
+            }
+        }
+        if (_pairs.Count > 1) _pairs.Sort(StaticTriggerPair.InIdOrder);
+    }
+
+    private static bool Overlaps(ColliderBinding trigger, ColliderBinding other)
+    {
+        var body = trigger.JitterBody;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        var otherBody = other.JitterBody;
+        var otherOrientation = otherBody.Orientation;
+        var otherPosition = otherBody.Position;
+        return NarrowPhase.Overlap(trigger.Shape, other.Shape, in orientation, in otherOrientation, in position, in otherPosition);
     }
 
     private static bool Counts(ColliderBinding trigger, ColliderBinding other)
@@ -112,6 +166,7 @@ internal sealed class TriggerTracker
     private void Compare(ColliderBinding trigger, List<TriggerReport> reports)
     {
         var before = trigger.Inside;
+        var changed = before.Count != _current.Count;
         int i = 0, j = 0;
         while (i < before.Count || j < _current.Count)
         {
@@ -119,23 +174,26 @@ internal sealed class TriggerTracker
             {
                 before[i].InsideOf.Remove(trigger);
                 reports.Add(TriggerReport.Of(false, trigger, before[i]));
+                changed = true;
                 i++;
             }
             else if (i >= before.Count || _current[j].Id < before[i].Id)
             {
                 _current[j].InsideOf.Add(trigger);
                 reports.Add(TriggerReport.Of(true, trigger, _current[j]));
+                changed = true;
                 j++;
             }
             else
             {
+                changed |= !ReferenceEquals(before[i], _current[j]);
                 i++;
                 j++;
             }
         }
-        // The new set becomes the trigger's; its old list is reused for the next trigger.
-        var spare = trigger.Inside;
-        spare.Clear();
-        spare.AddRange(_current);
+        // The new set becomes the trigger's (in its own list, which keeps its size); unchanged, there is nothing to copy.
+        if (!changed) return;
+        before.Clear();
+        before.AddRange(_current);
     }
 }

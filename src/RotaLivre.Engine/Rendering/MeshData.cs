@@ -14,6 +14,9 @@ public sealed class MeshData
     public List<Vector2> TexCoords { get; } = new();
     public List<int> Indices { get; } = new();
 
+    /// <summary>A colour per vertex, or none (then every vertex is white): merged meshes carry their members' colours here.</summary>
+    public List<Mathx.Color> Colors { get; } = new();
+
     public int VertexCount => Positions.Count;
     public int TriangleCount => Indices.Count / 3;
 
@@ -47,6 +50,7 @@ public sealed class MeshData
         Normals.Clear();
         TexCoords.Clear();
         Indices.Clear();
+        Colors.Clear();
     }
 
     /// <summary>Half the largest extent from the origin: the radius of a sphere around the origin that holds the mesh.</summary>

@@ -25,7 +25,19 @@ public sealed class MeshRenderer : Component
 
     private Material? _own;
 
+    /// <summary>
+    /// A shape made in code (in the object's own coordinates), drawn instead of <see cref="mesh"/>: flat ground
+    /// decals and the like. Such a renderer is drawn on its own, never merged into a static batch.
+    /// </summary>
+    public MeshData? CustomMesh { get; set; }
+
     public Color EffectiveColor => material?.Color ?? color;
+
+    /// <summary>
+    /// Whether what is behind shows through: a colour less than opaque, or a texture with see-through pixels. Such a
+    /// shape is drawn after the opaque ones and blended over them, and never merged (merged shapes draw in any order).
+    /// </summary>
+    public bool IsSeeThrough => EffectiveColor.A < 0.999f || material?.MainTexture is { IsRenderTarget: false, HasSeeThroughPixels: true };
 
     /// <summary>Whether this renderer draws with a copy of its own (made by <see cref="OwnMaterial"/>).</summary>
     public bool HasOwnMaterial => _own is not null && ReferenceEquals(material, _own);

@@ -11,6 +11,12 @@ public static class PrimitiveMeshBuilder
 {
     public const int RoundSegments = 24;
 
+    /// <summary>Facets round a shape drawn small on the screen: a twelve-sided wheel a few pixels across looks round.</summary>
+    public const int LowDetailSegments = 12;
+
+    /// <summary>Whether the shape has round sides, so that a version with fewer facets differs from it.</summary>
+    public static bool IsRound(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Cylinder or PrimitiveMesh.Sphere or PrimitiveMesh.Cone or PrimitiveMesh.Capsule;
+
     public static MeshData Build(PrimitiveMesh mesh, int segments = RoundSegments) => mesh switch
     {
         PrimitiveMesh.Box => Box(),

@@ -5,9 +5,10 @@ namespace RotaLivre.Engine.Rendering;
 
 /// <summary>
 /// Reads a quality settings file: <c>{"default": 3, "levels": [{"name": "Alto", "renderScale": 1,
-/// "textures": "Trilinear", "maxPointLights": 2, "fog": true, "specular": true, "description": "…"}, …]}</c>,
-/// lowest level first. Every field of a level is required, so a level cannot quietly lose its fog or lamps; all
-/// problems are reported together with their JSON paths.
+/// "textures": "Trilinear", "maxPointLights": 2, "fog": true, "specular": true, "description": "…", "details": ["…"]}, …]}</c>,
+/// lowest level first. Every field of a level but "details" is required, so a level cannot quietly lose its fog or
+/// lamps; "details" lists the game's own extras the level turns on, none when it is left out. All problems are
+/// reported together with their JSON paths.
 /// </summary>
 public static class QualityTableFile
 {
@@ -50,8 +51,8 @@ public static class QualityTableFile
         var ok = true;
         void Fail(string field, string message) { error($"{path}.{field}", message); ok = false; }
         foreach (var p in level.EnumerateObject())
-            if (!LevelFields.Contains(p.Name) && p.Name != "comment")
-                Fail(p.Name, $"a quality level has no field '{p.Name}' (known: {string.Join(", ", LevelFields)})");
+            if (!LevelFields.Contains(p.Name) && p.Name is not ("comment" or "details"))
+                Fail(p.Name, $"a quality level has no field '{p.Name}' (known: {string.Join(", ", LevelFields)}, details)");
         foreach (var field in LevelFields)
             if (!level.TryGetProperty(field, out _)) Fail(field, "missing; every level names all of " + string.Join(", ", LevelFields));
         string Text(string field)
@@ -89,6 +90,21 @@ public static class QualityTableFile
         }
         var fog = Flag("fog");
         var specular = Flag("specular");
-        return ok ? new QualityLevel(name, scale, textures, lamps, fog, specular, description) : null;
+        var details = new List<string>();
+        if (level.TryGetProperty("details", out var extras))
+        {
+            if (extras.ValueKind != JsonValueKind.Array) Fail("details", $"expected a list of the names of the extras the level turns on, found {ContentLibrary.Kind(extras)}");
+            else
+            {
+                var k = 0;
+                foreach (var e in extras.EnumerateArray())
+                {
+                    if (e.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(e.GetString())) details.Add(e.GetString()!);
+                    else Fail($"details[{k}]", $"expected the name of an extra, found {ContentLibrary.Kind(e)}");
+                    k++;
+                }
+            }
+        }
+        return ok ? new QualityLevel(name, scale, textures, lamps, fog, specular, description) { Details = details } : null;
     }
 }

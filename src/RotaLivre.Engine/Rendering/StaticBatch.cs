@@ -3,12 +3,13 @@ using System.Numerics;
 namespace RotaLivre.Engine.Rendering;
 
 /// <summary>
-/// Resting renderers of one look in one patch of the world, merged into a single mesh in world coordinates. The mesh
+/// Resting renderers of one look in one patch of the world, merged into a single mesh in world coordinates, each
+/// member with its own shape and its colour on its vertices. The mesh
 /// is built again only when a member joins or leaves; <see cref="Version"/> tells the renderer when to upload it.
 /// </summary>
 public sealed class StaticBatch
 {
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _members = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, PrimitiveMesh Shape, Mathx.Color Colour)> _members = new();
 
     internal StaticBatch(StaticBatchKey key) => Key = key;
 
@@ -27,16 +28,18 @@ public sealed class StaticBatch
     internal int PlannedVertices { get; private set; }
     internal bool Dirty { get; private set; }
 
-    internal void Add(MeshRenderer renderer, Matrix4x4 world, int vertices)
+    internal void Add(MeshRenderer renderer, Matrix4x4 world, PrimitiveMesh shape, Mathx.Color colour, int vertices)
     {
-        _members.Add((renderer, world));
+        _members.Add((renderer, world, shape, colour));
         PlannedVertices += vertices;
         Dirty = true;
     }
 
     internal void Remove(MeshRenderer renderer, int vertices)
     {
-        var i = _members.FindIndex(m => ReferenceEquals(m.Renderer, renderer));
+        // A plain loop: a predicate capturing the renderer would allocate on every leave.
+        var i = _members.Count - 1;
+        while (i >= 0 && !ReferenceEquals(_members[i].Renderer, renderer)) i--;
         if (i < 0) return;
         // Order inside a batch does not matter, so the last member fills the hole.
         _members[i] = _members[^1];
@@ -48,11 +51,11 @@ public sealed class StaticBatch
     internal void Rebuild(Func<PrimitiveMesh, MeshData> shapes)
     {
         Mesh.Clear();
-        var shape = shapes(Key.Mesh);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var (_, world) in _members)
+        foreach (var (_, world, kind, colour) in _members)
         {
-            MeshMerger.AppendTransformed(Mesh, shape, world);
+            var shape = shapes(kind);
+            MeshMerger.AppendTransformed(Mesh, shape, world, colour);
             for (var i = Mesh.VertexCount - shape.VertexCount; i < Mesh.VertexCount; i++)
             {
                 min = Vector3.Min(min, Mesh.Positions[i]);

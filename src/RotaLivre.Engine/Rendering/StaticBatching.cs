@@ -5,8 +5,9 @@ namespace RotaLivre.Engine.Rendering;
 /// <summary>
 /// Sorts the frame's mesh renderers into those drawn from merged, world-space batches and those drawn one by one.
 /// An opaque renderer that has not moved or changed its look for <see cref="SettleFrames"/> frames joins the batch of
-/// its look and its cell of the world (cells keep culling useful); the first frame it moves, changes look, turns
-/// see-through, is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
+/// its look (texture, light given off, layer: shapes and colours may differ, colours ride on the vertices) and its
+/// cell of the world (cells keep culling useful); the first frame it moves, changes shape or look, turns see-through,
+/// is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
 /// object as a light (glowing lamps), renderers that say <see cref="MeshRenderer.neverBatch"/> and renderers on or under a
 /// rigid body (vehicles stopped at a red light would join and leave batches) are never batched. Call <see cref="Update"/> once a frame, before any camera draws.
 /// </summary>
@@ -15,13 +16,18 @@ public sealed class StaticBatching
     /// <summary>Frames a renderer must stay put before it is merged, so that things that move now and then do not rebuild batches every frame.</summary>
     public const int SettleFrames = 3;
 
-    /// <summary>Side of the world's cells, in metres: large enough for few draws, small enough for culling to drop a good part of a city.</summary>
-    public const float DefaultCellSize = 32f;
+    /// <summary>
+    /// Side of the world's cells, in metres: large enough for few draws (each costs the software rasteriser about as
+    /// much as a few hundred vertices, and the corner map sees hundreds of metres), small enough for culling to drop a good part of a city.
+    /// </summary>
+    public const float DefaultCellSize = 128f;
 
     private sealed class Entry
     {
         public Matrix4x4 World;
         public StaticBatchKey Key;
+        public PrimitiveMesh Shape;
+        public Mathx.Color Colour;
         public int StableFrames;
         public StaticBatch? Batch;
         public long SeenFrame;
@@ -36,6 +42,8 @@ public sealed class StaticBatching
     private readonly List<StaticBatch> _retired = new();
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<MeshRenderer> _gone = new();
+    // Entries of renderers that went away, for the next to come: traffic comes and goes all the time, and a steady frame allocates nothing.
+    private readonly Stack<Entry> _spare = new();
     private long _frame;
 
     /// <param name="shapes">The vertices of each primitive shape in its own coordinates.</param>
@@ -73,21 +81,25 @@ public sealed class StaticBatching
             var r = renderers[i];
             if (!r.IsActiveAndEnabled) continue;
             var world = r.Transform.LocalToWorld;
-            var key = new StaticBatchKey(r.mesh, r.material, r.material is null ? r.color : default, r.Owner.Layer);
+            var (key, colour) = StaticBatchKey.Of(r);
             if (!_entries.TryGetValue(r, out var e))
             {
-                _entries[r] = e = new Entry { World = world, Key = key, OnBody = OnBody(r) };
+                e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+                (e.World, e.Key, e.Shape, e.Colour, e.OnBody, e.StableFrames, e.Batch) = (world, key, r.mesh, colour, OnBody(r), 0, null);
+                _entries[r] = e;
             }
-            else if (e.World != world || e.Key != key)
+            else if (e.World != world || e.Key != key || e.Shape != r.mesh || e.Colour != colour)
             {
                 Leave(r, e);
                 e.World = world;
                 e.Key = key;
+                e.Shape = r.mesh;
+                e.Colour = colour;
                 e.StableFrames = 0;
                 e.OnBody = OnBody(r);
             }
             else e.StableFrames++;
-            var mergeable = !r.neverBatch && !e.OnBody && r.EffectiveColor.A >= 0.999f && r.GetComponent<Light>() is null
+            var mergeable = !r.neverBatch && r.CustomMesh is null && !e.OnBody && !r.IsSeeThrough && r.GetComponent<Light>() is null
                 && _shapes(r.mesh).VertexCount <= MaxVertices;
             if (!mergeable)
             {
@@ -104,8 +116,10 @@ public sealed class StaticBatching
             if (e.SeenFrame != _frame) _gone.Add(r);
         foreach (var r in _gone)
         {
-            Leave(r, _entries[r]);
+            var e = _entries[r];
+            Leave(r, e);
             _entries.Remove(r);
+            _spare.Push(e);
         }
         for (var i = _batches.Count - 1; i >= 0; i--)
         {
@@ -130,7 +144,7 @@ public sealed class StaticBatching
 
     private void Join(MeshRenderer r, Entry e)
     {
-        var vertices = _shapes(e.Key.Mesh).VertexCount;
+        var vertices = _shapes(e.Shape).VertexCount;
         var centre = e.World.Translation / CellSize;
         var cell = (e.Key, (int)MathF.Floor(centre.X), (int)MathF.Floor(centre.Y), (int)MathF.Floor(centre.Z));
         if (!_cells.TryGetValue(cell, out var list)) _cells[cell] = list = new List<StaticBatch>();
@@ -143,14 +157,14 @@ public sealed class StaticBatching
             list.Add(batch);
             _batches.Add(batch);
         }
-        batch.Add(r, e.World, vertices);
+        batch.Add(r, e.World, e.Shape, e.Colour, vertices);
         e.Batch = batch;
     }
 
     private void Leave(MeshRenderer r, Entry e)
     {
         if (e.Batch is null) return;
-        e.Batch.Remove(r, _shapes(e.Key.Mesh).VertexCount);
+        e.Batch.Remove(r, _shapes(e.Shape).VertexCount);
         e.Batch = null;
     }
 }

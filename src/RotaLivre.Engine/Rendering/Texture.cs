@@ -58,4 +58,20 @@ public sealed class Texture : Asset
     }
 
     public void MarkChanged() => Version++;
+
+    private int _seeThroughVersion = -1;
+    private bool _seeThrough;
+
+    /// <summary>Whether any pixel is less than opaque (a blob shadow's fading edge), worked out again only after a change.</summary>
+    public bool HasSeeThroughPixels
+    {
+        get
+        {
+            if (_seeThroughVersion == Version) return _seeThrough;
+            _seeThrough = false;
+            for (var i = 3; i < Pixels.Length && !_seeThrough; i += 4) _seeThrough = Pixels[i] < 255;
+            _seeThroughVersion = Version;
+            return _seeThrough;
+        }
+    }
 }

@@ -44,6 +44,17 @@ public sealed class RoutineRunner
             if (r.Owner.Owner == owner) r.IsRunning = false;
     }
 
+    /// <summary>Ends the routines of <paramref name="root"/> and its descendants, in one pass over the routines.</summary>
+    public void StopAllUnder(SceneObject root)
+    {
+        foreach (var r in _routines)
+        {
+            if (!r.IsRunning) continue;
+            for (var o = r.Owner.Owner; o is not null; o = o.Parent)
+                if (ReferenceEquals(o, root)) { r.IsRunning = false; break; }
+        }
+    }
+
     /// <summary>
     /// Ends every routine whose component or object has been destroyed, in one pass: destroying 200 vehicles
     /// of thirty parts each used to search every routine once per part.

@@ -5,10 +5,11 @@ namespace RotaLivre.Engine.Scenes;
 
 /// <summary>
 /// Loads scenes by name. A blocking load replaces the scene at the end of the frame; a background load
-/// reads the scene in one frame, parses it in the next, builds one root object a frame after that (so no
-/// frame of a loading screen carries the whole scene, and its bar moves as the scene grows), binds, and
-/// switches at the end of the frame after. Objects marked to
-/// survive are kept and go on running; the scene-loaded notification carries the scene's build index.
+/// reads the scene in one frame, parses it (a big one on the thread pool, while that frame draws), builds one root
+/// object a frame after that (so no frame of a loading screen carries the whole scene, and its bar moves as the
+/// scene grows), binds the references and builds the static bodies a share a frame, and switches at the end of
+/// the frame after. Objects marked to survive are kept and go on running; the scene-loaded notification carries
+/// the scene's build index.
 /// </summary>
 public sealed class SceneManager
 {
@@ -84,11 +85,26 @@ public sealed class SceneManager
             {
                 case 0:
                     op.Text = _runtime.Content.ReadSceneText(op.SceneName);
+                    // A big scene is parsed on the thread pool while frames go on; a small one here and now.
+                    if (op.Text.Length >= ParseInBackgroundFrom)
+                    {
+                        op.Parsing = _runtime.Content.ParseSceneInBackground(op.SceneName, op.Text);
+                        op.Text = null;
+                    }
                     op.Progress = ReadShare;
                     op.Stage++;
                     break;
                 case 1:
-                    op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, op.Text);
+                    if (op.Parsing is { } parsing)
+                    {
+                        // A fixed number of frames whatever the machine, so a load takes as many frames on every
+                        // run: the parse runs while the frame that started it draws, and the next waits for the rest.
+                        if (++op.StageFrames < ParseFrames) break;
+                        op.Parsing = null;
+                        // A content error of the parse comes out here, on the frame thread.
+                        op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, parsing.GetAwaiter().GetResult());
+                    }
+                    else op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, op.Text);
                     op.Text = null;
                     op.Progress = ParsedShare;
                     op.Stage++;
@@ -100,9 +116,21 @@ public sealed class SceneManager
                         op.Progress = ParsedShare + (BuiltShare - ParsedShare) * build.Built / Math.Max(1, build.Total);
                         break;
                     }
+                    // References between objects are bound a share a frame, in a fixed number of frames, then checked.
+                    if (op.PerFrame == 0)
+                        op.PerFrame = build.PendingComponents < SpreadFrom ? int.MaxValue : (build.PendingComponents + FinishFrames - 1) / FinishFrames;
+                    if (build.FinishSome(op.PerFrame)) break;
+                    op.PerFrame = 0;
                     op.Built = build.Finish();
-                    Abandon(op);
+                    op.Build.Dispose();
+                    op.Build = null;
                     op.Progress = BuiltShare;
+                    op.Stage++;
+                    // The first share of bodies goes in the frame the checks end in: one frame fewer to wait.
+                    goto case 3;
+                case 3:
+                    if (BuildBodiesAhead(op)) break;
+                    if (op.Colliders!.Count > 0) op.Progress = BodiesShare;
                     op.Stage++;
                     break;
                 default:
@@ -120,16 +148,63 @@ public sealed class SceneManager
         }
     }
 
-    // Shares of the loading bar: reading the file, parsing it, then the root objects built one by one.
+    // Frames each spread-out stage takes: counted, not timed, so scripts timed after a load meet the same frame.
+    private const int ParseInBackgroundFrom = 64 * 1024;
+    private const int ParseFrames = 1;
+    private const int FinishFrames = 2;
+    private const int BodyFrames = 2;
+    // Fewer components than this are bound in one frame; fewer colliders than that get their bodies in one.
+    private const int SpreadFrom = 1000;
+    private const int BodiesSpreadFrom = 5000;
+
+    // Shares of the loading bar: reading the file, parsing it, the root objects built one by one and their
+    // references bound, then the static bodies built ahead.
     private const float ReadShare = 0.05f;
     private const float ParsedShare = 0.1f;
     private const float BuiltShare = 0.95f;
+    private const float BodiesShare = 0.99f;
+
+    /// <summary>
+    /// Builds the physics bodies of the scene's static colliders a share a frame, so its first step only
+    /// registers them. True while some are left.
+    /// </summary>
+    private bool BuildBodiesAhead(SceneLoadOperation op)
+    {
+        if (op.Colliders is null)
+        {
+            op.Colliders = new List<Physics.Collider>();
+            foreach (var root in op.Built!) CollectColliders(root, op.Colliders);
+            if (op.Colliders.Count == 0) return false;
+        }
+        var physics = _runtime.System<Physics.PhysicsWorld>();
+        var share = op.Colliders.Count < BodiesSpreadFrom ? op.Colliders.Count : (op.Colliders.Count + BodyFrames - 1) / BodyFrames;
+        var end = Math.Min(op.Colliders.Count, op.CollidersDone + share);
+        while (op.CollidersDone < end) physics.BuildAhead(op.Colliders[op.CollidersDone++]);
+        op.Progress = BuiltShare + (BodiesShare - BuiltShare) * op.CollidersDone / op.Colliders.Count;
+        return op.CollidersDone < op.Colliders.Count;
+    }
+
+    private static void CollectColliders(SceneObject o, List<Physics.Collider> into)
+    {
+        foreach (var c in o.Components)
+            if (c is Physics.Collider collider) into.Add(collider);
+        foreach (var child in o.Children) CollectColliders(child, into);
+    }
 
     // Frees the parsed file of a build that finished, failed or was replaced by another load.
-    private static void Abandon(SceneLoadOperation? op)
+    private void Abandon(SceneLoadOperation? op)
     {
-        op?.Build?.Dispose();
-        if (op is not null) op.Build = null;
+        if (op is null) return;
+        // Bodies built ahead for a scene that will not come leave the physics.
+        if (op.Colliders is { } colliders && _runtime.FindSystem<Physics.PhysicsWorld>() is { } physics)
+            for (var i = 0; i < op.CollidersDone; i++) physics.DropParked(colliders[i]);
+        op.Colliders = null;
+        op.CollidersDone = 0;
+        op.Build?.Dispose();
+        op.Build = null;
+        // A parse still running frees its document when it ends.
+        op.Parsing?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        op.Parsing = null;
     }
 
     internal void ApplyPendingSwitch()
@@ -151,6 +226,8 @@ public sealed class SceneManager
         Switch(name, built);
         if (_background is { } op && op.SceneName == name)
         {
+            // Its colliders now belong to the running scene, bodies built ahead and all.
+            op.Colliders = null;
             op.Progress = 1f;
             op.IsDone = true;
             _background = null;

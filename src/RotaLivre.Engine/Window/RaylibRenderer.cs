@@ -162,13 +162,14 @@ public sealed class RaylibRenderer : EngineSystem
         Raylib.EndScissorMode();
         // GL counts viewport rows from the bottom.
         Rlgl.Viewport(vp.X, targetHeight - vp.Y - vp.Height, vp.Width, vp.Height);
+        SceneBlending.Begin();
         try
         {
-            _scene!.Draw(Runtime, cam, vp.Width / (float)vp.Height, quality, lights, lines);
+            _scene!.Draw(Runtime, cam, vp.Width, vp.Height, quality, lights, lines);
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
+            SceneBlending.End();
             Rlgl.Viewport(0, 0, targetWidth, targetHeight);
             Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, targetWidth, targetHeight, 0, 0, 1));
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);

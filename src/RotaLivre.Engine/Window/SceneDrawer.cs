@@ -10,9 +10,10 @@ namespace RotaLivre.Engine.Window;
 
 /// <summary>
 /// Draws one camera's view of the 3D scene: opaque renderers grouped by shape and material (instanced when a
-/// group is large, near ones first so hidden pixels are skipped), the sky behind them, glowing and see-through
-/// renderers (these from far to near), then line ribbons.
-/// Renderers outside the view or beyond the far clipping distance are skipped.
+/// group is large, near ones first so hidden pixels are skipped), then the static batches, the sky behind them,
+/// groups whose texture is see-through (blob shadows) blended over all that, glowing and see-through renderers
+/// (these from far to near), then line ribbons. Renderers outside the view or beyond the far clipping distance are skipped, and so are those
+/// too small on the screen to see; small round ones are drawn with fewer facets (<see cref="ScreenSize"/>).
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -35,7 +36,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(float Distance, StaticBatch Batch)> _visibleBatches = new();
     private readonly Dictionary<DrawGroupKey, List<(float Distance, Matrix4x4 World)>> _groups = new();
     private static readonly Comparison<(float Distance, Matrix4x4 World)> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
-    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, Color Glow, float Distance)> _singles = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4 World, Color Glow, float Distance, bool LowDetail)> _singles = new();
     private readonly List<Light> _lamps = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private Raylib_cs.Material _litMaterial, _instancedMaterial, _mergedMaterial;
@@ -60,6 +61,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         _batching.Update(renderers);
+        _meshes.KeepCustomOf(renderers);
         // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.
         var retired = _batching.Retired;
         for (var i = 0; i < retired.Count; i++)
@@ -81,8 +83,9 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>Draws into the current target; the caller has set the viewport and cleared it.</summary>
-    public void Draw(Runtime runtime, Camera camera, float aspect, QualityLevel quality, IReadOnlyList<Light> lights, IReadOnlyList<LineRenderer> lines)
+    public void Draw(Runtime runtime, Camera camera, int viewportWidth, int viewportHeight, QualityLevel quality, IReadOnlyList<Light> lights, IReadOnlyList<LineRenderer> lines)
     {
+        var aspect = viewportWidth / (float)viewportHeight;
         var view = CameraMath.View(camera.Transform);
         var projection = CameraMath.Projection(camera, aspect);
         var viewProjection = view * projection;
@@ -102,19 +105,24 @@ internal sealed class SceneDrawer : IDisposable
         _merged.SetScene(_lighting);
 
         FrameProfiler.Mark("setup");
-        Collect(camera, frustum, eye, _batching.Dynamic);
+        Collect(camera, frustum, new ScreenSize(camera, viewportHeight), eye, _batching.Dynamic);
         FrameProfiler.Mark("collect");
+        // Moving things first: the player's vehicle and the traffic near it cover much of the view, and drawn before
+        // the scenery they hide, the depth test throws those pixels away instead of shading them twice.
+        DrawGroups(quality, seeThrough: false);
+        FrameProfiler.Mark("groups");
+        DriverFlush.Now();
         DrawBatches(camera, frustum, eye, quality);
         FrameProfiler.Mark("batches");
-        DriverFlush.Now();
-        DrawGroups(quality);
-        FrameProfiler.Mark("groups");
         if (!camera.solidBackground && Skybox.For(camera) is { } sky)
         {
             _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
             DrawCalls++;
         }
         FrameProfiler.Mark("sky");
+        Rlgl.DisableDepthMask();
+        DrawGroups(quality, seeThrough: true);
+        Rlgl.EnableDepthMask();
         DrawSingles(quality);
         _lines.Draw(camera, frustum, eye, lines, _textures, quality.Textures);
 
@@ -152,7 +160,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private static Vector2 ToVector((float Start, float End) r) => new(r.Start, r.End);
 
-    private void Collect(Camera camera, ViewFrustum frustum, Vector3 eye, IReadOnlyList<MeshRenderer> renderers)
+    private void Collect(Camera camera, ViewFrustum frustum, ScreenSize size, Vector3 eye, IReadOnlyList<MeshRenderer> renderers)
     {
         foreach (var list in _groups.Values) list.Clear();
         _singles.Clear();
@@ -164,22 +172,25 @@ internal sealed class SceneDrawer : IDisposable
             var centre = world.Translation;
             var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            if (!frustum.Intersects(centre, _meshes.Get(r.mesh).Radius * scale)) continue;
+            var radius = _meshes.Get(r).Radius * scale;
+            if (!frustum.Intersects(centre, radius)) continue;
+            var detail = size.Level(centre, radius);
+            if (detail == DetailLevel.Hidden) continue;
             var glow = r.GetComponent<Light>() is { } lamp ? LightPicker.Glow(lamp) : Color.Black;
-            var colour = r.EffectiveColor;
-            if (colour.A < 0.999f || glow != Color.Black)
+            // A see-through texture (a blob shadow) still draws instanced, in a pass after the opaque groups.
+            if (r.EffectiveColor.A < 0.999f || glow != Color.Black || r.CustomMesh is not null)
             {
-                _singles.Add((r, world, glow, Vector3.DistanceSquared(eye, centre)));
+                _singles.Add((r, world, glow, Vector3.DistanceSquared(eye, centre), detail == DetailLevel.Low));
                 continue;
             }
-            var key = new DrawGroupKey(r.mesh, r.material, r.material is null ? r.color : default);
+            var key = new DrawGroupKey(r.mesh, r.material, r.material is null ? r.color : default, detail == DetailLevel.Low && PrimitiveMeshBuilder.IsRound(r.mesh));
             if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new List<(float, Matrix4x4)>();
             group.Add((Vector3.DistanceSquared(eye, centre), Matrix4x4.Transpose(world)));
         }
         // See-through things go last, from far to near, so what is behind them shows.
         _singles.Sort(static (a, b) =>
         {
-            bool aSeeThrough = a.Renderer.EffectiveColor.A < 0.999f, bSeeThrough = b.Renderer.EffectiveColor.A < 0.999f;
+            bool aSeeThrough = a.Renderer.IsSeeThrough, bSeeThrough = b.Renderer.IsSeeThrough;
             if (aSeeThrough != bSeeThrough) return aSeeThrough ? 1 : -1;
             return b.Distance.CompareTo(a.Distance);
         });
@@ -200,19 +211,20 @@ internal sealed class SceneDrawer : IDisposable
         var drawn = 0;
         foreach (var (_, batch) in _visibleBatches)
         {
-            SetLook(ref _mergedMaterial, _merged, batch.Key.Material, batch.Key.Color, Color.Black, quality);
+            var key = batch.Key;
+            SetLook(ref _mergedMaterial, _merged, key.Tint, key.Texture, key.Emission, key.Unlit, quality);
             Raylib.DrawMesh(_batchMeshes[batch].Mesh, _mergedMaterial, Matrix4x4.Identity);
             DrawCalls++;
             if (++drawn % FlushEveryBatches == 0) DriverFlush.Now();
         }
     }
 
-    private unsafe void DrawGroups(QualityLevel quality)
+    private unsafe void DrawGroups(QualityLevel quality, bool seeThrough)
     {
         foreach (var (key, list) in _groups)
         {
-            if (list.Count == 0) continue;
-            var mesh = _meshes.Get(key.Mesh).Mesh;
+            if (list.Count == 0 || (key.Material?.MainTexture is { IsRenderTarget: false, HasSeeThroughPixels: true }) != seeThrough) continue;
+            var mesh = key.LowDetail ? _meshes.LowDetail(key.Mesh) : _meshes.Get(key.Mesh).Mesh;
             if (list.Count >= InstancingThreshold)
             {
                 SetLook(ref _instancedMaterial, _instanced, key.Material, key.Color, Color.Black, quality);
@@ -237,29 +249,33 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawSingles(QualityLevel quality)
     {
         var blending = false;
-        foreach (var (r, world, glow, _) in _singles)
+        foreach (var (r, world, glow, _, low) in _singles)
         {
-            var seeThrough = r.EffectiveColor.A < 0.999f;
+            var seeThrough = r.IsSeeThrough;
             if (seeThrough && !blending)
             {
                 Rlgl.DisableDepthMask();
                 blending = true;
             }
             SetLook(ref _litMaterial, _lit, r.material, r.color, glow, quality);
-            Raylib.DrawMesh(_meshes.Get(r.mesh).Mesh, _litMaterial, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(low && r.CustomMesh is null ? _meshes.LowDetail(r.mesh) : _meshes.Get(r).Mesh, _litMaterial, Matrix4x4.Transpose(world));
             DrawCalls++;
         }
         if (blending) Rlgl.EnableDepthMask();
     }
 
-    private unsafe void SetLook(ref Raylib_cs.Material target, LitShader shader, Material? material, Color plainColour, Color glow, QualityLevel quality)
+    private void SetLook(ref Raylib_cs.Material target, LitShader shader, Material? material, Color plainColour, Color glow, QualityLevel quality)
     {
-        var colour = material?.Color ?? plainColour;
         var emission = material?.Emission ?? Color.Black;
+        SetLook(ref target, shader, material?.Color ?? plainColour, material?.MainTexture, new Color(emission.R + glow.R, emission.G + glow.G, emission.B + glow.B),
+            material?.Unlit ?? false, quality);
+    }
+
+    private unsafe void SetLook(ref Raylib_cs.Material target, LitShader shader, Color colour, Rendering.Texture? texture, Color emission, bool unlit, QualityLevel quality)
+    {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToRaylib();
-        target.Maps[(int)MaterialMapIndex.Albedo].Texture = material?.MainTexture is { } t ? _textures.Get(t, quality.Textures) : TextureCache.White;
-        shader.SetSurface(new Color(emission.R + glow.R, emission.G + glow.G, emission.B + glow.B), quality.Specular ? 0.3f : 0f, material?.Unlit ?? false,
-            material?.MainTexture is not null);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is not null ? _textures.Get(texture, quality.Textures) : TextureCache.White;
+        shader.SetSurface(emission, quality.Specular ? 0.3f : 0f, unlit, texture is not null);
     }
 
     public unsafe void Dispose()

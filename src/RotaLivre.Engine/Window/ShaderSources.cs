@@ -55,8 +55,10 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vec4(1.0);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -74,8 +76,10 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vec4(1.0);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
@@ -89,16 +93,20 @@ internal static class ShaderSources
         """;
 
     // Static batches hold world positions and unit normals already: mvp is view × projection, and that is all.
+    // Their members' colours come per vertex, so members of many colours share one draw.
     private const string MergedVertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
             fragNormal = vertexNormal;
@@ -110,6 +118,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform int textured;
         uniform vec4 colDiffuse;
@@ -126,7 +135,8 @@ internal static class ShaderSources
         void main()
         {
             // Plain-coloured materials skip the (filtered, mipmapped) lookup of a white texel: the same colour, far less work.
-            vec4 base = textured != 0 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
+            vec4 tint = colDiffuse * fragColor;
+            vec4 base = textured != 0 ? texture(texture0, fragTexCoord) * tint : tint;
             vec3 toViewer = viewPos - fragPosition;
             float distance2 = dot(toViewer, toViewer);
             float inverseDistance = inversesqrt(max(distance2, 1e-12));

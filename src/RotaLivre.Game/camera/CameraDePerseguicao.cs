@@ -28,7 +28,7 @@ public sealed class CameraDePerseguicao : Component
     [Desc("Largest look into a turn, in degrees.")]
     public float giroMaximoAFrente = 15f;
     [Desc("Layer mask of what the camera keeps out of (buildings, props).")]
-    public int camadasDeParede = 1;
+    public int camadasDeParede = CamadasDoMundo.Solidos;
     [Desc("Distance kept from a wall, in metres.")]
     public float margemDaParede = 0.4f;
     [Desc("Farther than this from its place the rig jumps there, in metres.")]

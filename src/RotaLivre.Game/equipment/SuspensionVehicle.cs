@@ -20,10 +20,23 @@ public sealed class SuspensionVehicle : Component
     [Desc("The highest value the HUD's slider offers for this vehicle.")]
     public float maximoDoControle = 0.5f;
 
+    private float _escrita = float.NaN;
+
+    /// <summary>
+    /// Back on after other code moved the wheels (the workshop's ride-height steps while this was off): the
+    /// slider follows the wheels, so the new height stays instead of being set back to the slider's old value.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (suspensionValue is null || float.IsNaN(_escrita) || wheelSuspension.Length == 0 || wheelSuspension[0] is not { } primeira) return;
+        if (primeira.suspensionDistance != _escrita) suspensionValue.SetValue(primeira.suspensionDistance);
+    }
+
     protected override void Update()
     {
         if (suspensionValue is null) return;
         var valor = suspensionValue.value;
+        _escrita = valor;
         foreach (var roda in wheelSuspension)
             if (roda is not null) roda.suspensionDistance = valor;
     }

@@ -38,7 +38,7 @@ public sealed class CameraOrbital : Component
     public float fovSpeed = 4f;
     /// <summary>Layers the camera keeps out of: buildings and the ground (0) and vehicles (8, 11).</summary>
     [Desc("Layer mask the camera keeps out of.")]
-    public int wallLayers = (1 << 0) | (1 << 8) | (1 << 11);
+    public int wallLayers = CamadasDoMundo.Solidos | (1 << 8) | (1 << 11);
     [Desc("Metres the camera keeps in front of a wall.")]
     public float wallMargin = 0.2f;
 

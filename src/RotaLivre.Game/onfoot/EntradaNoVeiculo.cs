@@ -46,7 +46,7 @@ public sealed class EntradaNoVeiculo : Component
     public float velocidadeParaSair = 1.5f;
     /// <summary>Layers that must leave room for the character beside the vehicle: buildings and vehicles.</summary>
     [Desc("Layer mask of what must leave room beside the vehicle to step out there.")]
-    public int camadasOcupadas = (1 << 0) | (1 << 8) | (1 << 11);
+    public int camadasOcupadas = CamadasDoMundo.Solidos | (1 << 8) | (1 << 11);
 
     public const string TextoSair = "G: sair do veículo";
     public const string TextoEntrar = "G: entrar no veículo";

@@ -90,7 +90,10 @@ public sealed class URL_texture : Component
             Runtime.Log.Error($"URL_texture on {Owner.Path}: no mesh renderer to put the skin on");
             return;
         }
-        renderer.OwnMaterial().MainTexture = textura;
+        var material = renderer.OwnMaterial();
+        material.MainTexture = textura;
+        // The image is the skin as the player sees it: untinted by the part's paint or canvas colour.
+        material.Color = Engine.Mathx.Color.White;
         Runtime.Log.Info($"skin from {endereco}: {largura} × {altura}");
     }
 

@@ -25,6 +25,7 @@ public sealed class SombrasDosVeiculos : Component
 
     private readonly List<MeshRenderer> _sombras = new();
     private readonly List<SceneObject> _veiculos = new();
+    private readonly List<SceneObject> _doTrafego = new();
     private float _espera;
 
     protected override void Start()
@@ -79,7 +80,8 @@ public sealed class SombrasDosVeiculos : Component
     {
         _veiculos.Clear();
         if (VeiculoDoJogador() is { } meu) _veiculos.Add(meu);
-        _veiculos.AddRange(Runtime.FindObjectsWithTag("AI"));
+        Runtime.FindObjectsWithTag("AI", _doTrafego);
+        _veiculos.AddRange(_doTrafego);
     }
 
     private SceneObject? VeiculoDoJogador()

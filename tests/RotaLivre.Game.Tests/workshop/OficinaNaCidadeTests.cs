@@ -6,7 +6,7 @@ namespace RotaLivre.Game.Tests;
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class OficinaNaCidadeTests : IDisposable
 {
-    private const string Caixas = "Jogador/Veiculo1/EquipamentoDaOficina/CaixasDeSom";
+    private const string Caixas = "Jogador/Veiculo1/Encaixes/Som/CaixasDeSom";
     private readonly string _preferencias = Path.Combine(Path.GetTempPath(), "rota-livre-game-tests", Guid.NewGuid().ToString("N") + ".json");
 
     public OficinaNaCidadeTests() => DataGame.ResetSharedValues();
@@ -22,7 +22,8 @@ public sealed class OficinaNaCidadeTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(_preferencias)!);
         var jogo = new Jogo(Caminhos.ConteudoDoJogo, preferencias: _preferencias);
         jogo.Carregar("Cidade");
-        jogo.Quadros();
+        // The first frame fits the workshop to the driven vehicle; the workshop's own first frame is the second.
+        jogo.Quadros(2);
         return jogo;
     }
 
@@ -62,7 +63,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
             LevarAte(jogo, "ZonaOficina");
             Assert.True(jogo.Ativo("EntradasDaOficina/NaOficina/Prompt"));
             jogo.Roteiro("""
-                at 0.2 click "Entrar na oficina"
+                at 0.2 click "Entrar na oficina (F)"
                 at 0.3 click "Rodas"
                 at 0.4 click "Oficina/Tela/Rodas/Passar"
                 at 0.5 click "Oficina/Tela/Rodas/Passar"
@@ -106,7 +107,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
         LevarAte(jogo, "ZonaLojaDeRodas");
         DataGame.Result = 3000f;
         jogo.Roteiro("""
-            at 0.2 click "Entrar na loja de rodas"
+            at 0.2 click "Entrar na loja de rodas (F)"
             at 0.3 click "LojaDeRodas/Painel/Proximo"
             at 0.4 click "Comprar"
             """);
@@ -141,7 +142,7 @@ public sealed class OficinaNaCidadeTests : IDisposable
         jogo.Quadros();
         LevarAte(jogo, "ZonaOficina");
         jogo.Roteiro($"""
-            at 0.1 click "Entrar na oficina"
+            at 0.1 click "Entrar na oficina (F)"
             at 0.2 type "Oficina/Tela/Acessorios/Skin/Endereco" "{servidor.Base}skin.png"
             at 0.3 click "Carregar skin"
             """);
@@ -156,6 +157,34 @@ public sealed class OficinaNaCidadeTests : IDisposable
         jogo.Quadros();
         var lona = jogo.Componente<MeshRenderer>("Jogador/Veiculo1/Lona");
         Assert.Equal(ServidorDeImagens.LarguraPng, lona.material!.MainTexture!.Width);
+        Assert.Equal(Engine.Mathx.Color.White, lona.material.Color);
+        Assert.NotEqual(Engine.Mathx.Color.White, jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").Color);
         Assert.Null(jogo.Runtime.Content.Assets.Get<Material>("veiculos/CaminhaoToco/lona-verde").MainTexture);
+    }
+    [Theory]
+    [InlineData("ZonaOficina", "Entrar na oficina (F)", "Sair da oficina")]
+    [InlineData("ZonaLojaDeRodas", "Entrar na loja de rodas (F)", "LojaDeRodas/Painel/Sair")]
+    [InlineData("ZonaLojaDeSom", "Entrar na loja de som (F)", "LojaDeSom/Painel/Sair")]
+    public void The_corner_map_and_the_city_buttons_step_aside_while_a_place_is_open_and_come_back_on_leaving(string zona, string entrar, string sair)
+    {
+        using var jogo = Cidade();
+        Assert.True(jogo.Componente<Engine.UI.Button>("Canvas/PainelCidades/BotaoSaoPaulo").Click());
+        jogo.Quadros();
+        LevarAte(jogo, zona);
+        string[] botoes = { "Minimapa", "Canvas/BotaoGaragem", "Canvas/BotaoDestinos", "Canvas/BotaoTrocarCidade", "Canvas/BotaoTrabalhos" };
+        Assert.All(botoes, b => Assert.True(jogo.Ativo(b), $"{b} is not shown before entering"));
+        Assert.False(jogo.Ativo("Canvas/PainelDestinos"));
+        jogo.Roteiro($"""
+            at 0.2 click "{entrar}"
+            """);
+        jogo.Ate(0.25);
+        Assert.All(botoes, b => Assert.False(jogo.Ativo(b), $"{b} shows over the open place"));
+        Assert.True(jogo.Ativo("Canvas/Dinheiro"), "the balance must stay in sight in a shop");
+        jogo.Roteiro($"""
+            at 0.3 click "{sair}"
+            """);
+        jogo.Ate(0.35);
+        Assert.All(botoes, b => Assert.True(jogo.Ativo(b), $"{b} did not come back after leaving"));
+        Assert.False(jogo.Ativo("Canvas/PainelDestinos"), "a panel that was closed came back open");
     }
 }

@@ -60,6 +60,9 @@ public sealed class QualityFileTests : IDisposable
         { $$"""{"default": 0, "levels": [{{With("fog", "1")}}]}""", "$.levels[0].fog", "true or false" },
         { $$"""{"default": 0, "levels": [{{With("name", "\"\"")}}]}""", "$.levels[0].name", "not empty" },
         { $$"""{"default": 0, "levels": [{{Level.Replace("\"fog\": true", "\"fog\": true, \"neblina\": true")}}]}""", "$.levels[0].neblina", "no field 'neblina'" },
+        { $$"""{"default": 0, "levels": [{{Level.Replace("\"fog\": true", "\"fog\": true, \"details\": \"sombras\"")}}]}""", "$.levels[0].details", "a list of the names" },
+        { $$"""{"default": 0, "levels": [{{Level.Replace("\"fog\": true", "\"fog\": true, \"details\": [\"sombras\", 2]")}}]}""", "$.levels[0].details[1]", "the name of an extra" },
+        { $$"""{"default": 0, "levels": [{{Level.Replace("\"fog\": true", "\"fog\": true, \"details\": [\" \"]")}}]}""", "$.levels[0].details[0]", "the name of an extra" },
     };
 
     [Theory]
@@ -88,6 +91,21 @@ public sealed class QualityFileTests : IDisposable
         quality.SetQualityLevel(0);
         Assert.Equal((0, 0.75f, TextureQuality.Bilinear, 2, true, false), (quality.Level, quality.Current.RenderScale, quality.Current.Textures,
             quality.Current.MaxPointLights, quality.Current.Fog, quality.Current.Specular));
+    }
+
+    [Fact]
+    public void A_level_shows_exactly_the_extras_it_lists_and_a_level_without_the_list_shows_none()
+    {
+        WriteLevels($$"""{"default": 0, "levels": [{{Level}}, {{Level.Replace("\"fog\": true", "\"fog\": true, \"details\": [\"sombras\", \"reflexos\"]")}}]}""");
+        using var runtime = NewRuntime(Setup());
+        var quality = runtime.System<QualitySettings>();
+
+        Assert.False(quality.Current.Shows("sombras"));
+        quality.SetQualityLevel(1);
+        Assert.True(quality.Current.Shows("sombras"));
+        Assert.True(quality.Current.Shows("reflexos"));
+        Assert.False(quality.Current.Shows("Sombras")); // names are matched exactly, as the game's components give them
+        Assert.False(quality.Current.Shows("neblina"));
     }
 
     [Fact]

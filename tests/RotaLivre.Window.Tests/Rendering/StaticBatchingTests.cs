@@ -136,8 +136,17 @@ public sealed class StaticBatchingTests
         Assert.Empty(_batching.Retired);
     }
 
+    /// <summary>The colours the vertices of one member carry in its batch, found by the member's own vertices' place.</summary>
+    private static HashSet<Color> ColoursAround(StaticBatch batch, Vector3 centre)
+    {
+        var found = new HashSet<Color>();
+        for (var i = 0; i < batch.Mesh.VertexCount; i++)
+            if (Vector3.Distance(batch.Mesh.Positions[i], centre) < 1f) found.Add(batch.Mesh.Colors[i]);
+        return found;
+    }
+
     [Fact]
-    public void Changing_look_moves_a_renderer_to_the_batch_of_its_new_look()
+    public void Changing_material_leaves_the_batch_and_comes_back_with_the_new_colour_on_its_vertices()
     {
         var red = new Material { Color = new Color(1, 0, 0) };
         var changing = Box("Muda", Vector3.Zero);
@@ -147,11 +156,66 @@ public sealed class StaticBatchingTests
         changing.material = red;
         Frames(1);
         Assert.Contains(changing, _batching.Dynamic);
+        Assert.DoesNotContain(new Color(1, 0, 0), Assert.Single(_batching.Batches).Mesh.Colors);
         Settle();
 
-        Assert.Equal(2, _batching.Batches.Count);
-        Assert.Contains(_batching.Batches, b => b.Key.Material == red && b.Count == 1);
-        Assert.Contains(_batching.Batches, b => b.Key.Material == _grey && b.Count == 1);
+        // Plain colours of any kind share one batch: the colour rides on each member's vertices.
+        var batch = Assert.Single(_batching.Batches);
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(new[] { new Color(1, 0, 0) }, ColoursAround(batch, Vector3.Zero));
+        Assert.Equal(new[] { _grey.Color }, ColoursAround(batch, new Vector3(2, 0, 0)));
+    }
+
+    [Fact]
+    public void A_shared_material_repainted_shows_its_new_colour_in_the_batch()
+    {
+        var paint = new Material { Color = new Color(0, 0, 1) };
+        Box("Pintado", Vector3.Zero, paint);
+        Box("Cinza", new Vector3(2, 0, 0));
+        Settle();
+
+        paint.Color = new Color(0, 1, 0);
+        Frames(1);
+        Assert.Single(_batching.Dynamic);
+        Settle();
+
+        var batch = Assert.Single(_batching.Batches);
+        Assert.Equal(new[] { new Color(0, 1, 0) }, ColoursAround(batch, Vector3.Zero));
+        Assert.Equal(new[] { _grey.Color }, ColoursAround(batch, new Vector3(2, 0, 0)));
+    }
+
+    [Fact]
+    public void Shapes_share_a_batch_but_textures_light_given_off_and_unlit_surfaces_do_not()
+    {
+        var pixels = new byte[2 * 2 * 4];
+        Array.Fill(pixels, (byte)255);
+        var texture = new Texture(2, 2, pixels);
+        var cylinder = Box("Cilindro", Vector3.Zero);
+        cylinder.mesh = PrimitiveMesh.Cylinder;
+        Box("Caixa", new Vector3(2, 0, 0));
+        Box("Textura", new Vector3(4, 0, 0), new Material { Color = new Color(0.5f, 0.5f, 0.5f), MainTexture = texture });
+        Box("Brilho", new Vector3(6, 0, 0), new Material { Color = new Color(0.5f, 0.5f, 0.5f), Emission = new Color(1, 1, 0) });
+        Box("SemLuz", new Vector3(8, 0, 0), new Material { Color = new Color(0.5f, 0.5f, 0.5f), Unlit = true });
+        Settle();
+
+        Assert.Equal(4, _batching.Batches.Count);
+        var plain = Assert.Single(_batching.Batches, b => b.Key.Texture is null && b.Key.Emission == Color.Black && !b.Key.Unlit);
+        Assert.Equal(Shape(PrimitiveMesh.Cylinder).VertexCount + Shape(PrimitiveMesh.Box).VertexCount, plain.Mesh.VertexCount);
+        Assert.Equal(plain.Mesh.VertexCount, plain.Mesh.Colors.Count);
+        Assert.Contains(_batching.Batches, b => ReferenceEquals(b.Key.Texture, texture));
+    }
+
+    public static TheoryData<float, bool> Brightness => new() { { 1f, true }, { 0f, true }, { 1.5f, false }, { -0.2f, false } };
+
+    [Theory]
+    [MemberData(nameof(Brightness))]
+    public void A_colour_a_vertex_cannot_hold_goes_into_the_batch_tint_instead(float red, bool onVertices)
+    {
+        var bright = new Color(red, 0.25f, 0.5f);
+        var (key, vertexColour) = StaticBatchKey.Of(Box("Forte", Vector3.Zero, new Material { Color = bright }));
+
+        Assert.Equal(onVertices ? Color.White : bright, key.Tint);
+        Assert.Equal(onVertices ? bright : Color.White, vertexColour);
     }
 
     [Fact]
@@ -171,7 +235,28 @@ public sealed class StaticBatchingTests
         Assert.Equal(new[] { glass, lamp, fading }.OrderBy(r => r.Owner.Name), _batching.Dynamic.OrderBy(r => r.Owner.Name));
     }
 
-    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body" };
+    [Fact]
+    public void A_texture_with_see_through_pixels_keeps_its_renderers_out_of_batches_until_it_is_opaque()
+    {
+        var blot = new byte[2 * 2 * 4];
+        Array.Fill(blot, (byte)255);
+        blot[3] = 40; // one faded corner, as at a blob shadow's edge
+        var texture = new Texture(2, 2, blot);
+        var shadow = Box("Sombra", Vector3.Zero, new Material { MainTexture = texture });
+        Settle();
+        Assert.True(shadow.IsSeeThrough);
+        Assert.False(_batching.IsBatched(shadow));
+
+        var opaque = new byte[2 * 2 * 4];
+        Array.Fill(opaque, (byte)255);
+        texture.Replace(2, 2, opaque);
+        Settle();
+
+        Assert.False(shadow.IsSeeThrough);
+        Assert.True(_batching.IsBatched(shadow));
+    }
+
+    public static TheoryData<string> WaysToStayOut => new() { "flag", "kinematic body", "dynamic body", "under a body", "shape made in code" };
 
     [Theory]
     [MemberData(nameof(WaysToStayOut))]
@@ -188,7 +273,9 @@ public sealed class StaticBatchingTests
         var r = carrier.AddComponent<MeshRenderer>();
         r.material = _grey;
         r.neverBatch = how == "flag";
-        if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
+        // Its own vertices, not the primitive's: a batch built from the primitive would draw the wrong shape.
+        if (how == "shape made in code") r.CustomMesh = PrimitiveMeshBuilder.Build(PrimitiveMesh.Quad);
+        else if (how != "flag") o.AddComponent<RotaLivre.Engine.Physics.Rigidbody>().isKinematic = how != "dynamic body";
         if (how == "dynamic body") o.GetComponent<RotaLivre.Engine.Physics.Rigidbody>()!.useGravity = false;
         _runtime.Register(new[] { o }, "Teste");
 

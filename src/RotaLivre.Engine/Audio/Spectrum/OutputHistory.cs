@@ -14,6 +14,9 @@ internal sealed class OutputHistory
     private readonly float[] _right = new float[Capacity];
     private long _end;
 
+    /// <summary>Whether everything kept would read as silence at <paramref name="frame"/>.</summary>
+    public bool OnlySilenceAt(long frame) => frame - _end >= Capacity;
+
     /// <summary>Records <paramref name="frames"/> interleaved stereo frames that the mixer placed at <paramref name="startFrame"/>.</summary>
     public void Write(ReadOnlySpan<float> stereo, int frames, long startFrame)
     {

@@ -72,7 +72,7 @@ public static class EmissorVias
             if (via.EmVao?.Invoke(plano) == true)
             {
                 if (i % 2 == 0 && meio.Y > 2f && rede.DistanciaAteVia(plano, via) > 8f)
-                    pecas.Add(Pecas.Cilindro($"Pilar{i}", new Vector3(meio.X, 0, meio.Z), 2.2f, meio.Y - 0.5f, "concreto"));
+                    pecas.Add(Pecas.Obstaculo(Pecas.Cilindro($"Pilar{i}", new Vector3(meio.X, 0, meio.Z), 2.2f, meio.Y - 0.5f, "concreto")));
             }
             else
             {
@@ -115,7 +115,7 @@ public static class EmissorVias
             if (linhaDeParada && (indice + v) % 5 == 0)
             {
                 var placa = cr.Posicao + saida * (cr.MeioLado + 5f) + Geometria.Direita(chegada) * (via.Largura / 2f + 1.5f);
-                yield return Pecas.Caixa($"Placa{indice}_{v}", placa + new Vector3(0, GeradorCidade.AlturaCalcada + 1.3f, 0), new Vector3(0.1f, 2.6f, 0.1f), "poste", rumo);
+                yield return Pecas.Obstaculo(Pecas.Caixa($"Placa{indice}_{v}", placa + new Vector3(0, GeradorCidade.AlturaCalcada + 1.3f, 0), new Vector3(0.1f, 2.6f, 0.1f), "poste", rumo));
                 yield return Pecas.Caixa($"Placa{indice}_{v}Pare", placa + new Vector3(0, GeradorCidade.AlturaCalcada + 2.7f, 0) + saida * 0.06f,
                     new Vector3(0.75f, 0.75f, 0.04f), "placa_pare", rumo, solido: false);
             }

@@ -41,8 +41,13 @@ public static class GeradorCidade
     private static void Rua(RedeViaria rede, DescricaoCidade d, string nome, int a, int b) =>
         rede.NovaVia($"{nome}, {d.Nome}", a, b, new List<Vector3> { rede.Cruzamentos[a].Posicao, rede.Cruzamentos[b].Posicao }, LarguraRua, rodovia: false);
 
-    /// <summary>The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>.</summary>
-    public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio)
+    /// <summary>
+    /// The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>; the
+    /// buildings go into <paramref name="predios"/> and the kerbed blocks into <paramref name="elevadas"/>, for
+    /// their shadows.
+    /// </summary>
+    public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio, List<Predio> predios,
+        List<(Vector2 Min, Vector2 Max)> elevadas)
     {
         var quadras = new List<JsonObject>();
         var n = cidade.Linhas - 1;
@@ -50,7 +55,8 @@ public static class GeradorCidade
         for (var j = 0; j < n; j++)
         {
             if (reservadas.Contains((i, j))) continue;
-            quadras.Add(Quadra(cidade, i, j, sorteio));
+            quadras.Add(Quadra(cidade, i, j, sorteio, predios));
+            elevadas.Add(cidade.Quadra(i, j));
         }
         return Pecas.Grupo($"Quadras{cidade.Descricao.Id}", quadras);
     }
@@ -60,7 +66,7 @@ public static class GeradorCidade
         Pecas.Caixa("Calcada", new Vector3((q.Min.X + q.Max.X) / 2f, AlturaCalcada / 2f, (q.Min.Y + q.Max.Y) / 2f),
             new Vector3(q.Max.X - q.Min.X, AlturaCalcada, q.Max.Y - q.Min.Y), "calcada", sombra: false);
 
-    private static JsonObject Quadra(CidadeGerada cidade, int i, int j, SorteioMundo sorteio)
+    private static JsonObject Quadra(CidadeGerada cidade, int i, int j, SorteioMundo sorteio, List<Predio> predios)
     {
         var q = cidade.Quadra(i, j);
         var pecas = new List<JsonObject> { Passeio(q) };
@@ -70,12 +76,12 @@ public static class GeradorCidade
         var distancia = Vector2.Distance(meio, Geometria.Plano(cidade.Centro)) / MathF.Max(1f, cidade.Metade);
         var praca = sorteio.Chance(0.08f);
         if (praca) pecas.AddRange(Praca(dentroMin, dentroMax, sorteio));
-        else pecas.AddRange(Edificios(dentroMin, dentroMax, cidade.Descricao.AlturaMaxima * MathF.Max(0.25f, 1f - 0.75f * distancia), sorteio));
+        else pecas.AddRange(Edificios(dentroMin, dentroMax, cidade.Descricao.AlturaMaxima * MathF.Max(0.25f, 1f - 0.75f * distancia), sorteio, predios, (i, j)));
         pecas.AddRange(Mobiliario(q, sorteio));
         return Pecas.Grupo($"Quadra{i}_{j}", pecas);
     }
 
-    private static IEnumerable<JsonObject> Edificios(Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio)
+    private static IEnumerable<JsonObject> Edificios(Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio, List<Predio> predios, (int, int) quadra)
     {
         var colunas = sorteio.Inteiro(2, 4);
         var xs = Cortes(min.X, max.X, colunas, sorteio);
@@ -88,7 +94,7 @@ public static class GeradorCidade
             var lmin = new Vector2(xs[a] + folga, zs[b] + folga);
             var lmax = new Vector2(xs[a + 1] - folga, zs[b + 1] - folga);
             if (lmax.X - lmin.X < 6f || lmax.Y - lmin.Y < 6f) continue;
-            foreach (var o in Edificio($"Predio{k++}", lmin, lmax, alturaMaxima, sorteio)) yield return o;
+            foreach (var o in Edificio($"Predio{k++}", lmin, lmax, alturaMaxima, sorteio, predios, quadra)) yield return o;
         }
     }
 
@@ -101,14 +107,15 @@ public static class GeradorCidade
         return cortes;
     }
 
-    private static IEnumerable<JsonObject> Edificio(string nome, Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio)
+    private static IEnumerable<JsonObject> Edificio(string nome, Vector2 min, Vector2 max, float alturaMaxima, SorteioMundo sorteio, List<Predio> predios, (int, int) quadra)
     {
         var altura = MathF.Max(7f, alturaMaxima * sorteio.Entre(0.3f, 1f));
         var fachada = altura < 16f ? sorteio.Um(FachadasBaixas) : altura < 38f ? sorteio.Um(FachadasMedias) : sorteio.Um(FachadasAltas);
         var centro = (min + max) / 2f;
         var tamanho = max - min;
-        yield return Pecas.Caixa(nome, new Vector3(centro.X, AlturaCalcada + altura / 2f, centro.Y), new Vector3(tamanho.X, altura, tamanho.Y), fachada);
+        yield return Pecas.Obstaculo(Pecas.Caixa(nome, new Vector3(centro.X, AlturaCalcada + altura / 2f, centro.Y), new Vector3(tamanho.X, altura, tamanho.Y), fachada));
         var topo = AlturaCalcada + altura;
+        predios.Add(new Predio(min, max, topo + 0.4f, quadra));
         yield return Pecas.Caixa(nome + "Telhado", new Vector3(centro.X, topo + 0.2f, centro.Y), new Vector3(tamanho.X - 0.6f, 0.4f, tamanho.Y - 0.6f),
             sorteio.Chance(0.5f) ? "telhado" : "telhado_claro", solido: false);
         if (altura > 16f && sorteio.Chance(0.5f))
@@ -152,7 +159,7 @@ public static class GeradorCidade
     public static IEnumerable<JsonObject> Poste(string nome, Vector3 chao, Vector2 voltadoPara)
     {
         // Boxes, not cylinders: at a few metres a square pole reads the same and costs an eighth of the triangles.
-        yield return Pecas.Caixa(nome, chao + new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), "poste");
+        yield return Pecas.Obstaculo(Pecas.Caixa(nome, chao + new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), "poste"));
         var braco = Vector2.Normalize(Geometria.Plano(chao) - voltadoPara) * 0.9f;
         yield return Pecas.Caixa(nome + "Luminaria", chao + new Vector3(braco.X, 7f, braco.Y), new Vector3(0.6f, 0.25f, 0.6f), "luminaria", solido: false);
     }
@@ -160,7 +167,7 @@ public static class GeradorCidade
     public static IEnumerable<JsonObject> Arvore(string nome, Vector3 chao, SorteioMundo sorteio)
     {
         var altura = sorteio.Entre(3.5f, 6f);
-        yield return Pecas.Caixa(nome, chao + new Vector3(0, altura * 0.275f, 0), new Vector3(0.4f, altura * 0.55f, 0.4f), "tronco");
+        yield return Pecas.Obstaculo(Pecas.Caixa(nome, chao + new Vector3(0, altura * 0.275f, 0), new Vector3(0.4f, altura * 0.55f, 0.4f), "tronco"));
         // A cone crown: a tenth of a sphere's triangles, and trees are many.
         var copa = sorteio.Entre(3f, 4.6f);
         yield return Pecas.Cone(nome + "Copa", chao + new Vector3(0, altura * 0.45f + copa * 0.6f, 0), new Vector3(copa, copa * 1.5f, copa),

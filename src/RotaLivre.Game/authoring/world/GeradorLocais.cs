@@ -37,6 +37,22 @@ public static class GeradorLocais
         return o;
     }
 
+    /// <summary>The place's solid scenery standing on its yard (buildings, containers, pumps), as its shadows see it.</summary>
+    public static IEnumerable<Predio> Predios(JsonObject local, (int, int) quadra)
+    {
+        var origem = Ler((JsonArray)local["position"]!);
+        foreach (var filho in ((JsonArray)local["children"]!).OfType<JsonObject>())
+        {
+            if (filho["layer"] is not JsonValue camada || !camada.TryGetValue<int>(out var n) || n != Pecas.CamadaObstaculos) continue;
+            if (filho["position"] is not JsonArray p || filho["scale"] is not JsonArray e) continue;
+            var centro = origem + Ler(p);
+            var meio = Ler(e) / 2f;
+            yield return new Predio(new Vector2(centro.X - meio.X, centro.Z - meio.Z), new Vector2(centro.X + meio.X, centro.Z + meio.Z), centro.Y + meio.Y, quadra);
+        }
+    }
+
+    private static Vector3 Ler(JsonArray v) => new((float)v[0]!.GetValue<double>(), (float)v[1]!.GetValue<double>(), (float)v[2]!.GetValue<double>());
+
     /// <summary>The map disc, flat and large enough to read from high above.</summary>
     public static JsonObject Icone(string cor) => new()
     {
@@ -84,7 +100,7 @@ public static class GeradorLocais
     private static IEnumerable<JsonObject> Loja(Vector2 fundo, Vector3 tamanho, string fachada, string corLetreiro)
     {
         var c = new Vector3(fundo.X, tamanho.Y / 2f, fundo.Y);
-        yield return Pecas.Caixa("Predio", c, tamanho, fachada);
+        yield return Pecas.Obstaculo(Pecas.Caixa("Predio", c, tamanho, fachada));
         yield return Pecas.Caixa("Telhado", c + new Vector3(0, tamanho.Y / 2f + 0.2f, 0), new Vector3(tamanho.X + 0.6f, 0.4f, tamanho.Z + 0.6f), "telhado", solido: false);
         yield return Pecas.Caixa("Letreiro", c + new Vector3(0, tamanho.Y / 2f - 1.2f, -tamanho.Z / 2f - 0.2f), new Vector3(tamanho.X * 0.7f, 1.6f, 0.3f), corLetreiro, solido: false);
         yield return Pecas.Caixa("Portao", c + new Vector3(0, -tamanho.Y / 2f + 2.5f, -tamanho.Z / 2f - 0.05f), new Vector3(MathF.Min(8f, tamanho.X * 0.4f), 5f, 0.2f), "#37474F", solido: false);
@@ -98,11 +114,11 @@ public static class GeradorLocais
         {
             var x = k < 2 ? -8f : 8f;
             var z = k % 2 == 0 ? -5f : 5f;
-            yield return Pecas.Caixa($"Pilar{k}", c + new Vector3(x, 2.6f, z), new Vector3(0.6f, 5.2f, 0.6f), "#ECEFF1");
+            yield return Pecas.Obstaculo(Pecas.Caixa($"Pilar{k}", c + new Vector3(x, 2.6f, z), new Vector3(0.6f, 5.2f, 0.6f), "#ECEFF1"));
         }
         for (var k = 0; k < 3; k++)
-            yield return Pecas.Caixa($"Bomba{k}", c + new Vector3(-6f + 6f * k, 0.9f, 0), new Vector3(1f, 1.8f, 0.8f), "#FFC107");
-        yield return Pecas.Caixa("Loja", new Vector3(fundo.X, 2.5f, fundo.Y + 4f), new Vector3(16, 5, 10), "fachada_loja");
+            yield return Pecas.Obstaculo(Pecas.Caixa($"Bomba{k}", c + new Vector3(-6f + 6f * k, 0.9f, 0), new Vector3(1f, 1.8f, 0.8f), "#FFC107"));
+        yield return Pecas.Obstaculo(Pecas.Caixa("Loja", new Vector3(fundo.X, 2.5f, fundo.Y + 4f), new Vector3(16, 5, 10), "fachada_loja"));
     }
 
     private static IEnumerable<JsonObject> Porto((Vector2 Min, Vector2 Max) q, Vector2 fundo, SorteioMundo sorteio)
@@ -114,27 +130,27 @@ public static class GeradorLocais
         {
             var altura = sorteio.Inteiro(1, 4);
             for (var n = 0; n < altura; n++)
-                yield return Pecas.Caixa($"Conteiner{k++}", new Vector3(q.Min.X + 12f + col * 7f, 1.3f + 2.6f * n, fundo.Y - 6f + fila * 3f),
-                    new Vector3(2.5f, 2.6f, 6f) with { X = 6f, Z = 2.5f }, sorteio.Um(cores));
+                yield return Pecas.Obstaculo(Pecas.Caixa($"Conteiner{k++}", new Vector3(q.Min.X + 12f + col * 7f, 1.3f + 2.6f * n, fundo.Y - 6f + fila * 3f),
+                    new Vector3(2.5f, 2.6f, 6f) with { X = 6f, Z = 2.5f }, sorteio.Um(cores)));
         }
-        yield return Pecas.Caixa("Guindaste", new Vector3(q.Max.X - 14f, 11f, fundo.Y), new Vector3(2f, 22f, 2f), "#F9A825");
+        yield return Pecas.Obstaculo(Pecas.Caixa("Guindaste", new Vector3(q.Max.X - 14f, 11f, fundo.Y), new Vector3(2f, 22f, 2f), "#F9A825"));
         yield return Pecas.Caixa("Lanca", new Vector3(q.Max.X - 14f, 21f, fundo.Y - 8f), new Vector3(1.5f, 1.5f, 24f), "#F9A825", solido: false);
-        yield return Pecas.Caixa("Armazem", new Vector3(q.Max.X - 30f, 5f, fundo.Y + 6f), new Vector3(24, 10, 14), "galpao");
+        yield return Pecas.Obstaculo(Pecas.Caixa("Armazem", new Vector3(q.Max.X - 30f, 5f, fundo.Y + 6f), new Vector3(24, 10, 14), "galpao"));
     }
 
     private static IEnumerable<JsonObject> Fabrica(Vector2 fundo)
     {
-        yield return Pecas.Caixa("Galpao", new Vector3(fundo.X, 6f, fundo.Y), new Vector3(44, 12, 22), "galpao");
+        yield return Pecas.Obstaculo(Pecas.Caixa("Galpao", new Vector3(fundo.X, 6f, fundo.Y), new Vector3(44, 12, 22), "galpao"));
         yield return Pecas.Caixa("Telhado", new Vector3(fundo.X, 12.3f, fundo.Y), new Vector3(44.6f, 0.6f, 22.6f), "#546E7A", solido: false);
-        yield return Pecas.Cilindro("Chamine", new Vector3(fundo.X + 14f, 0, fundo.Y + 4f), 2.2f, 28f, "#6D4C41");
-        yield return Pecas.Cilindro("Silo", new Vector3(fundo.X - 26f, 0, fundo.Y - 4f), 6f, 14f, "#B0BEC5");
+        yield return Pecas.Obstaculo(Pecas.Cilindro("Chamine", new Vector3(fundo.X + 14f, 0, fundo.Y + 4f), 2.2f, 28f, "#6D4C41"));
+        yield return Pecas.Obstaculo(Pecas.Cilindro("Silo", new Vector3(fundo.X - 26f, 0, fundo.Y - 4f), 6f, 14f, "#B0BEC5"));
     }
 
     private static IEnumerable<JsonObject> Patio((Vector2 Min, Vector2 Max) q, Vector2 fundo, SorteioMundo sorteio)
     {
         var cores = new[] { "#ECEFF1", "#90A4AE", "#B71C1C" };
         for (var k = 0; k < 5; k++)
-            yield return Pecas.Caixa($"Reboque{k}", new Vector3(q.Min.X + 14f + k * 12f, 2.2f, fundo.Y), new Vector3(3f, 3.4f, 13f) with { Y = 3.4f }, sorteio.Um(cores));
-        yield return Pecas.Caixa("Guarita", new Vector3(q.Max.X - 8f, 1.6f, q.Min.Y + 20f), new Vector3(4, 3.2f, 4), "fachada_loja");
+            yield return Pecas.Obstaculo(Pecas.Caixa($"Reboque{k}", new Vector3(q.Min.X + 14f + k * 12f, 2.2f, fundo.Y), new Vector3(3f, 3.4f, 13f) with { Y = 3.4f }, sorteio.Um(cores)));
+        yield return Pecas.Obstaculo(Pecas.Caixa("Guarita", new Vector3(q.Max.X - 8f, 1.6f, q.Min.Y + 20f), new Vector3(4, 3.2f, 4), "fachada_loja"));
     }
 }

@@ -12,7 +12,7 @@ public static class GeradorMundo
 {
     /// <summary>Names of the objects the generator fills in the base.</summary>
     public const string ObjetoGps = "GPS", ObjetoMapa = "Minimapa", ObjetoJogador = "Jogador", ObjetoCamera = "CameraRig", ObjetoCameraSemRig = "CameraPrincipal",
-        PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", CentrosCidades = "CentrosCidades", Mundo = "Mundo";
+        PainelCidades = "PainelCidades", PainelDestinos = "PainelDestinos", LocaisCidades = "LocaisCidades", LocaisDestino = "LocaisDestino", CentrosCidades = "CentrosCidades", Mundo = "Mundo", ObjetoSol = "Sol";
 
     public sealed record Resultado(string Texto, RedeViaria Rede, RedeFaixas Faixas, IReadOnlyList<CidadeGerada> Cidades);
 
@@ -33,17 +33,29 @@ public static class GeradorMundo
             EmissorVias.Emitir(rede, semaforos),
         };
         var reservadas = d.Locais.ToLookup(l => l.Cidade, l => (l.Quadra[0], l.Quadra[1]));
+        var predios = cidades.ToDictionary(c => c.Descricao.Id, _ => new List<Predio>());
+        var elevadas = cidades.ToDictionary(c => c.Descricao.Id, _ => new List<(Vector2 Min, Vector2 Max)>());
+        var gruposDasCidades = new Dictionary<string, JsonObject>();
         foreach (var c in cidades)
         {
             // Off until the player comes near: the town's zone switches it on.
-            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio);
+            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio, predios[c.Descricao.Id], elevadas[c.Descricao.Id]);
             quadras["active"] = false;
             mundo.Add(quadras);
+            gruposDasCidades[c.Descricao.Id] = quadras;
         }
         mundo.AddRange(d.Aguas.Select(GeradorPaisagem.Agua));
         mundo.Add(GeradorPaisagem.Campos(rede, cidades, d.Aguas, d.Limite, sorteio));
 
         var locais = d.Locais.Select(l => GeradorLocais.Local(l, porId[l.Cidade], sorteio)).ToList();
+        if (DirecaoDoSol(baseCena) is { } sol)
+            foreach (var c in cidades)
+            {
+                var id = c.Descricao.Id;
+                for (var k = 0; k < d.Locais.Count; k++)
+                    if (d.Locais[k].Cidade == id) predios[id].AddRange(GeradorLocais.Predios(locais[k], (d.Locais[k].Quadra[0], d.Locais[k].Quadra[1])));
+                if (GeradorSombras.Gerar(predios[id], elevadas[id], sol) is { } sombras) ((JsonArray)gruposDasCidades[id]["children"]!).Add(sombras);
+            }
         var faixas = RedeFaixas.De(rede);
         var partidas = cidades.Select(c => Partida(c, rede)).ToList();
 
@@ -151,6 +163,17 @@ public static class GeradorMundo
             var atras = Vector3.Transform(new Vector3(0, 5, -12), Quaternion.CreateFromYawPitchRoll(partidas[0].Rumo * MathF.PI / 180f, 0, 0));
             camera["position"] = Pecas.Vetor(partidas[0].Posicao + atras);
         }
+    }
+
+    /// <summary>The direction the base's sun light ("Sol") shines in, or null when the base has no such light.</summary>
+    public static Vector3? DirecaoDoSol(JsonObject baseCena)
+    {
+        if (baseCena["objects"] is not JsonArray objetos || Busca(objetos, ObjetoSol) is not { } sol) return null;
+        if (Componente(sol, "Light") is not { } luz || (string?)luz["lightType"] != "Directional") return null;
+        var angulos = sol["rotation"] is JsonArray r && r.Count == 3
+            ? new Vector3((float)r[0]!.GetValue<double>(), (float)r[1]!.GetValue<double>(), (float)r[2]!.GetValue<double>())
+            : Vector3.Zero;
+        return Vector3.Transform(Vector3.UnitZ, Engine.Mathx.Rotations.Euler(angulos));
     }
 
     /// <summary>The object of that name anywhere in the tree, depth first.</summary>

@@ -77,9 +77,9 @@ public static class GeradorPaisagem
             if (sorteio.Chance(0.45f))
             {
                 var casa = c + new Vector2(tamanho.X / 2f + 12f, 0f);
-                itens.Add(Pecas.Caixa("Casa", new Vector3(casa.X, 2f, casa.Y), new Vector3(9f, 4f, 7f), "casa_fazenda"));
+                itens.Add(Pecas.Obstaculo(Pecas.Caixa("Casa", new Vector3(casa.X, 2f, casa.Y), new Vector3(9f, 4f, 7f), "casa_fazenda")));
                 itens.Add(Pecas.Caixa("Telhado", new Vector3(casa.X, 4.5f, casa.Y), new Vector3(10f, 1f, 8f), "telhado_fazenda", solido: false));
-                itens.Add(Pecas.Caixa("Celeiro", new Vector3(casa.X + 14f, 3.5f, casa.Y + 6f), new Vector3(10f, 7f, 14f), "celeiro"));
+                itens.Add(Pecas.Obstaculo(Pecas.Caixa("Celeiro", new Vector3(casa.X + 14f, 3.5f, casa.Y + 6f), new Vector3(10f, 7f, 14f), "celeiro")));
             }
             for (var a = 0; a < 3; a++)
             {

@@ -45,6 +45,19 @@ public static class Pecas
         return o;
     }
 
+    /// <summary>
+    /// Layer of the solid things that stand beside the lanes (buildings, poles, trees, pumps, containers): the
+    /// traffic's look-ahead rays see them, as they do not see the road, its kerbs and its guard rails.
+    /// </summary>
+    public const int CamadaObstaculos = CamadasDoMundo.Obstaculos;
+
+    /// <summary>Puts a solid piece of scenery on <see cref="CamadaObstaculos"/>.</summary>
+    public static JsonObject Obstaculo(JsonObject o)
+    {
+        o["layer"] = CamadaObstaculos;
+        return o;
+    }
+
     /// <summary>A trigger box: reports what enters and leaves, pushes nothing.</summary>
     public static JsonObject Zona(string nome, Vector3 centro, Vector3 tamanho, string tag, float rumo = 0f)
     {

@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace RotaLivre.Game;
+
+/// <summary>
+/// Building shadows cast by the sun onto a town's ground, as flat see-through polygons just above it: on the raised
+/// blocks a little over the sidewalks (and square lawns), elsewhere a little over the streets. Each building's
+/// shadow is the hull of its footprint and its roof moved along the sun; what falls under a building, or on
+/// ground an earlier shadow already darkens, is cut away, so no spot is darkened twice. The shadows are grouped
+/// by the block of the building casting them, and shown only at the quality levels that list
+/// <see cref="Extra"/>.
+/// </summary>
+public static class GeradorSombras
+{
+    public const string Extra = "sombrasDePredios";
+    public const string Material = "sombra_predio";
+    public const string Grupo = "SombrasDosPredios";
+
+    /// <summary>Above the sidewalks (0.15 m) and the lawns of squares (0.21 m), below the kerb tops of places.</summary>
+    public const float AlturaSobreQuadra = 0.24f;
+    /// <summary>Above the road, its crosswalks and stop lines, below the kerb.</summary>
+    public const float AlturaSobreRua = 0.1f;
+
+    /// <summary>
+    /// The shadows' group for a town, or null when the sun is at or below the horizon.
+    /// </summary>
+    /// <param name="sol">The direction the sunlight travels (the sun light's forward).</param>
+    /// <param name="quadrasElevadas">The raised blocks (kerbed sidewalks), by footprint.</param>
+    public static JsonObject? Gerar(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol)
+    {
+        if (sol.Y > -0.05f) return null;
+        var pecas = Partes(predios, quadrasElevadas, sol);
+        var filhos = new List<JsonObject>();
+        foreach (var grupo in pecas.GroupBy(p => p.Quadra).OrderBy(g => g.Key.Coluna).ThenBy(g => g.Key.Linha))
+        {
+            var lista = grupo.ToList();
+            var todos = lista.SelectMany(p => p.Cantos).ToList();
+            var centro = (todos.Aggregate(new Vector2(float.MaxValue), Vector2.Min) + todos.Aggregate(new Vector2(float.MinValue), Vector2.Max)) / 2f;
+            var vertices = new JsonArray();
+            var poligonos = new JsonArray();
+            foreach (var p in lista)
+            {
+                poligonos.Add(p.Cantos.Count);
+                foreach (var c in p.Cantos) vertices.Add(Pecas.Vetor(new Vector3(c.X - centro.X, p.Altura, c.Y - centro.Y)));
+            }
+            filhos.Add(new JsonObject
+            {
+                ["name"] = $"Sombra{grupo.Key.Coluna}_{grupo.Key.Linha}",
+                ["active"] = false,
+                ["position"] = Pecas.Vetor(new Vector3(centro.X, 0, centro.Y)),
+                ["components"] = new JsonArray(
+                    new JsonObject { ["type"] = "MeshRenderer", ["material"] = Material, ["castShadows"] = false },
+                    new JsonObject { ["type"] = "SombraNoChao", ["vertices"] = vertices, ["poligonos"] = poligonos }),
+            });
+        }
+        var o = Pecas.Grupo(Grupo, filhos);
+        o["components"] = new JsonArray(new JsonObject { ["type"] = "ExtraDeQualidade", ["extra"] = Extra });
+        return o;
+    }
+
+    public sealed record Peca(List<Vector2> Cantos, float Altura, (int Coluna, int Linha) Quadra);
+
+    /// <summary>The disjoint pieces of every building's shadow, each with the height it is laid at.</summary>
+    public static List<Peca> Partes(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol)
+    {
+        var pegadas = predios.Select(p => PoligonoConvexo.Retangulo(p.Min, p.Max)).ToList();
+        var quadras = quadrasElevadas.Select(q => PoligonoConvexo.Retangulo(q.Min, q.Max)).ToList();
+        var ja = new List<List<Vector2>>();
+        var pecas = new List<Peca>();
+        for (var i = 0; i < predios.Count; i++)
+        {
+            var p = predios[i];
+            var desvio = new Vector2(sol.X, sol.Z) * ((p.Topo - AlturaSobreRua) / -sol.Y);
+            var sombra = PoligonoConvexo.Envoltoria(pegadas[i].Concat(pegadas[i].Select(c => c + desvio)));
+            var partes = new List<List<Vector2>> { sombra };
+            foreach (var obstaculo in pegadas.Concat(ja))
+            {
+                var restantes = new List<List<Vector2>>();
+                foreach (var parte in partes) restantes.AddRange(PoligonoConvexo.Diferenca(parte, obstaculo));
+                partes = restantes;
+                if (partes.Count == 0) break;
+            }
+            ja.Add(sombra);
+            foreach (var parte in partes)
+            {
+                var naRua = new List<List<Vector2>> { parte };
+                foreach (var q in quadras)
+                {
+                    if (PoligonoConvexo.Intersecao(parte, q) is { Count: >= 3 } sobre) pecas.Add(new Peca(sobre, AlturaSobreQuadra, p.Quadra));
+                    naRua = naRua.SelectMany(r => PoligonoConvexo.Diferenca(r, q)).ToList();
+                }
+                pecas.AddRange(naRua.Select(r => new Peca(r, AlturaSobreRua, p.Quadra)));
+            }
+        }
+        return pecas;
+    }
+}
