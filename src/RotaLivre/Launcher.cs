@@ -3,6 +3,7 @@ using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Device.Ads;
+using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.Window;
 using RotaLivre.Game;
@@ -16,6 +17,7 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
+        StartupTimeline.Begin();
         LaunchOptions options;
         try { options = CommandLine.Parse(args); }
         catch (UsageException e)
@@ -25,8 +27,10 @@ public static class Launcher
             return UsageError;
         }
         var setup = RotaLivreGame.Setup();
-        // The reference lists what content may name: the engine's and the game's components.
-        var contentComponents = new ComponentTypeRegistry(setup.Content.ComponentAssemblies);
+        StartupTimeline.Mark("game setup");
+        // The reference lists what content may name: the engine's and the game's components. Their scan is made
+        // only when asked for, since it loads every type of both assemblies.
+        var contentAssemblies = setup.Content.ComponentAssemblies.ToList();
         // The benchmark's orbiting camera is a component of the executable itself.
         setup.Content.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         switch (options.Command)
@@ -35,7 +39,7 @@ public static class Launcher
                 Console.WriteLine(CommandLine.Usage);
                 return Ok;
             case LaunchCommand.Validate when options.Reference:
-                Console.Write(ComponentReference.Markdown(contentComponents));
+                Console.Write(ComponentReference.Markdown(new ComponentTypeRegistry(contentAssemblies)));
                 return Ok;
             case LaunchCommand.Validate:
                 return Validate(options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(), setup);
@@ -49,12 +53,21 @@ public static class Launcher
             Console.Error.WriteLine($"rota-livre: {noWindow}");
             return ContentOrScriptError;
         }
-        GameSession session;
+        StartupTimeline.Mark("display probe");
         // Without --seed the run draws its own seed (the session logs it); the game and the ad network share it.
         options = options with { Seed = options.Seed ?? GameSession.SeedFromClock() };
         // The ad network answers by the run's seed, so a scripted run sees the same ads every time.
         using var device = new SystemDeviceServices(new SimulatedAdNetwork(seed: options.Seed.Value), options.Offline);
-        try { session = GameSession.Start(options, setup, device); }
+        StartupTimeline.Mark("device services");
+        try
+        {
+            if (options.Headless)
+            {
+                using var session = GameSession.Start(options, setup, device);
+                return HeadlessHost.Run(session);
+            }
+            return WindowHost.Run(options, () => GameSession.Prepare(options, setup, device), options.Benchmark ? RenderBenchmark.Run : null);
+        }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"rota-livre: the content cannot be loaded:{Environment.NewLine}{e.Message}");
@@ -65,15 +78,10 @@ public static class Launcher
             Console.Error.WriteLine($"rota-livre: {e.Message}");
             return ContentOrScriptError;
         }
-        using (session)
+        catch (WindowUnavailableException e)
         {
-            if (options.Headless) return HeadlessHost.Run(session);
-            try { return WindowHost.Run(session, options.Benchmark ? RenderBenchmark.Run : null); }
-            catch (WindowUnavailableException e)
-            {
-                Console.Error.WriteLine($"rota-livre: {e.Message}");
-                return ContentOrScriptError;
-            }
+            Console.Error.WriteLine($"rota-livre: {e.Message}");
+            return ContentOrScriptError;
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly InputScriptRunner? _script;
     private InputRecorder? _recorder;
+    private (string Name, IReadOnlyList<SceneObject> Built)? _firstScene;
     private readonly AllocationMeter? _allocations =
         Environment.GetEnvironmentVariable("ROTA_PROFILE") == "1" ? new AllocationMeter(Console.WriteLine) : null;
 
@@ -36,6 +37,19 @@ public sealed class GameSession : IDisposable
     /// <summary>Builds the runtime and loads the first scene. Throws ContentException or InputScriptException.</summary>
     public static GameSession Start(LaunchOptions options, GameSetup setup, IDeviceServices device)
     {
+        var session = Prepare(options, setup, device);
+        session.EnterFirstScene();
+        return session;
+    }
+
+    /// <summary>
+    /// Everything <see cref="Start"/> does before the first scene's objects wake: the runtime, the settings check,
+    /// the first scene built from its file and the recording opened. It touches no window and runs no component's
+    /// lifecycle, so it may run on a worker thread while the window opens; <see cref="EnterFirstScene"/> then wakes
+    /// the scene on the thread that plays the frames. Throws ContentException or InputScriptException.
+    /// </summary>
+    public static GameSession Prepare(LaunchOptions options, GameSetup setup, IDeviceServices device)
+    {
         var script = options.ScriptPath is { } path ? new InputScriptRunner(InputScript.ParseFile(path), path) : null;
         var log = new DebugLog(options.LogPath ?? CommandLine.DefaultLogPath());
         // Each run deals its own jobs and traffic; the seed is logged so a run worth repeating can be.
@@ -55,25 +69,30 @@ public sealed class GameSession : IDisposable
             Setup = setup,
             Headless = options.Headless,
         });
+        StartupTimeline.Mark("runtime");
         if (script is not null)
             foreach (var warning in ScriptRunEnd.Warnings(script, options)) log.Warning(warning);
+        string first;
+        IReadOnlyList<SceneObject> built;
         try
         {
             // A broken settings file stops the start like a broken scene, with every problem listed.
             if (runtime.Content.CheckSettings() is { Count: > 0 } settingsErrors) throw new Content.ContentException(settingsErrors);
             if (device.Ads is SimulatedAdNetwork simulated && runtime.Content.HasSettings<AdSimulationSettings>())
                 simulated.Settings = runtime.Content.Settings<AdSimulationSettings>();
-            var first = options.Scene ?? runtime.Content.SceneNames[0];
+            first = options.Scene ?? runtime.Content.SceneNames[0];
             if (!runtime.Content.HasScene(first))
                 throw new Content.ContentException(runtime.Content.SceneIndexPath, "$.scenes", $"there is no scene named \"{first}\"");
-            runtime.Scenes.LoadSceneNow(first);
+            StartupTimeline.Mark("settings");
+            built = runtime.Content.BuildScene(first);
+            StartupTimeline.Mark("scene build");
         }
         catch
         {
             runtime.Dispose();
             throw;
         }
-        var session = new GameSession(options, runtime, script);
+        var session = new GameSession(options, runtime, script) { _firstScene = (first, built) };
         if (options.RecordPath is { } record)
         {
             try { session._recorder = InputRecorder.Create(record, seed, options.FrameTime, options.Scene, startingSave); }
@@ -87,12 +106,33 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+    /// <summary>
+    /// True when every file <see cref="Prepare"/> opens is named by a full path, so it may run while the working
+    /// folder is changed for a moment (as the window host does to open its window).
+    /// </summary>
+    public static bool PreparesWithFullPaths(LaunchOptions options) =>
+        new[]
+        {
+            options.ScriptPath, options.RecordPath, options.LogPath ?? CommandLine.DefaultLogPath(),
+            options.PreferencesPath ?? PreferenceStore.DefaultPath(), options.ContentDirectory ?? ContentPaths.DefaultContentDirectory(),
+        }.All(p => p is null || Path.IsPathFullyQualified(p));
+
+    /// <summary>Wakes the first scene that <see cref="Prepare"/> built; once, on the thread that plays the frames.</summary>
+    public void EnterFirstScene()
+    {
+        if (_firstScene is not { } first) return;
+        _firstScene = null;
+        Runtime.Scenes.EnterBuiltScene(first.Name, first.Built);
+        StartupTimeline.Mark("scene wake");
+    }
+
     /// <summary>A seed for a run that was given none: different every run.</summary>
     public static int SeedFromClock() => unchecked((int)(DateTime.UtcNow.Ticks ^ (DateTime.UtcNow.Ticks >> 32)));
 
     /// <summary>Runs one frame; returns false when the run should stop.</summary>
     public bool Step(float frameSeconds)
     {
+        EnterFirstScene();
         _allocations?.FrameStart();
         if (Failure is not null) return false;
         try

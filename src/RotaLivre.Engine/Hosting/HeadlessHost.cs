@@ -6,7 +6,12 @@ public static class HeadlessHost
     public static int Run(GameSession session)
     {
         var dt = session.Options.FrameTime;
-        while (session.Step(dt)) { }
+        while (true)
+        {
+            var goOn = session.Step(dt);
+            Diagnostics.StartupTimeline.Interactive(session.Runtime.Scenes.CurrentSceneName ?? "scene", Console.WriteLine);
+            if (!goOn) break;
+        }
         return session.Finish();
     }
 }

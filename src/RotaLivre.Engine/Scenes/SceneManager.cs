@@ -60,11 +60,13 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
-    public void LoadSceneNow(string name)
-    {
-        var built = _runtime.Content.BuildScene(name);
-        Switch(name, built);
-    }
+    public void LoadSceneNow(string name) => EnterBuiltScene(name, _runtime.Content.BuildScene(name));
+
+    /// <summary>
+    /// Replaces the scene now with objects already built from <paramref name="name"/>'s file (by
+    /// <see cref="ContentLibrary.BuildScene"/>, on any thread): they wake here, on the calling thread.
+    /// </summary>
+    public void EnterBuiltScene(string name, IReadOnlyList<SceneObject> built) => Switch(name, built);
 
     private bool Known(string name)
     {

@@ -41,12 +41,13 @@ public sealed class RaylibRenderer : EngineSystem
     /// <summary>Where the UI font came from (the DejaVu file, or raylib's built-in font).</summary>
     public string FontSource => _font?.Source ?? "";
 
-    internal void Open()
+    /// <summary>Makes the caches and painters; the font is loaded here unless the host loaded it already.</summary>
+    internal void Open(UiFont? font = null)
     {
         _meshes = new MeshCache();
         _textures = new TextureCache();
         _scene = new SceneDrawer(_meshes, _textures);
-        _font = UiFont.Load(Runtime.Log);
+        _font = font ?? UiFont.Load(Runtime.Log.Warning);
         _ui = new UiPainter(_font, _textures);
         _gui = new RaylibGuiPainter(_ui, _font);
         Screenshots = new ScreenshotTaker(Runtime.Log);

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
-using RotaLivre.Engine.Diagnostics;
 
 namespace RotaLivre.Engine.Window;
 
@@ -14,7 +13,7 @@ namespace RotaLivre.Engine.Window;
 internal sealed unsafe class UiFont : IDisposable
 {
     public const string DejaVuSansPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const int BaseSize = 48;
+    internal const int BaseSize = 48;
     private const int MaxCachedStrings = 4096;
 
     private readonly Dictionary<string, nint> _native = new();
@@ -42,23 +41,31 @@ internal sealed unsafe class UiFont : IDisposable
         return list.ToArray();
     }
 
-    public static UiFont Load(DebugLog log, string path = DejaVuSansPath)
+    /// <summary>Loads the font; what went wrong goes to <paramref name="warn"/> (the log, or a list kept until the log exists).</summary>
+    public static UiFont Load(Action<string> warn, string path = DejaVuSansPath) =>
+        Load(warn, path, File.Exists(path) ? BuildAtlas(path) : null);
+
+    /// <summary>The CPU side of loading <paramref name="path"/>, for any thread; null when it is missing or no font.</summary>
+    public static FontAtlas? BuildAtlas(string path = DejaVuSansPath) => FontAtlas.Build(path, BaseSize, Codepoints());
+
+    /// <summary>On the GL thread, with the atlas <see cref="BuildAtlas"/> made (null: the file is missing or broken).</summary>
+    public static UiFont Load(Action<string> warn, string path, FontAtlas? atlas)
     {
-        if (File.Exists(path))
+        if (atlas is not null)
         {
-            var cps = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            var solid = atlas.SolidTexel;
+            var font = atlas.Upload();
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                // Mipmaps keep small labels smooth when the 48-pixel glyphs are drawn at 14 pixels.
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                // Mipmaps (made with the atlas) keep small labels smooth when the 48-pixel glyphs are drawn at 14 pixels.
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                ShareAtlasWithShapes(font);
+                ShareAtlasWithShapes(font, solid);
                 return new UiFont(font, true, path);
             }
-            log.Warning($"the UI font {path} could not be loaded; texts use raylib's built-in font, which lacks accented letters");
+            Raylib.UnloadFont(font);
         }
-        else log.Warning($"the UI font {path} is missing (Debian: apt-get install fonts-dejavu-core); texts use raylib's built-in font, which lacks accented letters");
+        if (File.Exists(path)) warn($"the UI font {path} could not be loaded; texts use raylib's built-in font, which lacks accented letters");
+        else warn($"the UI font {path} is missing (Debian: apt-get install fonts-dejavu-core); texts use raylib's built-in font, which lacks accented letters");
         return new UiFont(Raylib.GetFontDefault(), false, "raylib's built-in font");
     }
 
@@ -68,42 +75,9 @@ internal sealed unsafe class UiFont : IDisposable
     /// panel-label switch (each of which the software rasteriser pays dearly for). Without such a texel the
     /// shapes keep raylib's own white texture.
     /// </summary>
-    private static void ShareAtlasWithShapes(Font font)
+    private static void ShareAtlasWithShapes(Font font, (int X, int Y)? solid)
     {
-        var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        try
-        {
-            if (SolidTexel(atlas) is { } t) Raylib.SetShapesTexture(font.Texture, new Rectangle(t.X, t.Y, 1, 1));
-        }
-        finally
-        {
-            Raylib.UnloadImage(atlas);
-        }
-    }
-
-    /// <summary>A texel whose 3 × 3 neighbourhood is opaque white, so filtering around it still reads white.</summary>
-    private static (int X, int Y)? SolidTexel(Image atlas)
-    {
-        var colours = Raylib.LoadImageColors(atlas);
-        try
-        {
-            int w = atlas.Width, h = atlas.Height;
-            bool Solid(int x, int y) => colours[y * w + x] is { R: 255, G: 255, B: 255, A: 255 };
-            for (var y = 1; y < h - 1; y++)
-                for (var x = 1; x < w - 1; x++)
-                {
-                    var all = true;
-                    for (var dy = -1; dy <= 1 && all; dy++)
-                        for (var dx = -1; dx <= 1 && all; dx++)
-                            all = Solid(x + dx, y + dy);
-                    if (all) return (x, y);
-                }
-            return null;
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(colours);
-        }
+        if (solid is { } t) Raylib.SetShapesTexture(font.Texture, new Rectangle(t.X, t.Y, 1, 1));
     }
 
     public Vector2 Measure(string text, float size)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RotaLivre.Engine.Diagnostics;
 using RotaLivre.Engine.Hosting;
 using RotaLivre.Engine.UI;
 
@@ -16,20 +17,88 @@ public static class WindowHost
     public const float LongestFrame = 0.1f;
 
     /// <summary>
-    /// Opens the window and plays the session; returns the exit code. Throws <see cref="WindowUnavailableException"/>.
-    /// A <paramref name="customRun"/> (a measuring run, say) takes the place of the normal loop, drives the frames
-    /// with <see cref="Loop"/> itself and runs without the 60-frames-a-second cap.
+    /// Opens the window and plays a session; returns the exit code. The session is made by <paramref name="prepare"/>
+    /// (<see cref="GameSession.Prepare"/>), which runs on a worker thread while the window opens and the UI font
+    /// loads: those are mostly the graphics driver's work and the scene is ours, so the two overlap instead of adding
+    /// up. The first scene then wakes here, on the thread that plays the frames. A <paramref name="customRun"/> (a
+    /// measuring run, say) takes the place of the normal loop, drives the frames with <see cref="Loop"/> itself and
+    /// runs without the 60-frames-a-second cap. Throws what <paramref name="prepare"/> threw (ContentException,
+    /// InputScriptException) once the window is closed again, or <see cref="WindowUnavailableException"/>. This call
+    /// disposes the session.
     /// </summary>
-    public static int Run(GameSession session, Action<GameSession, RaylibRenderer>? customRun = null)
+    public static int Run(LaunchOptions options, Func<GameSession> prepare, Action<GameSession, RaylibRenderer>? customRun = null)
     {
-        var options = session.Options;
-        var runtime = session.Runtime;
-        if (DisplayProbe.WhyNot(out var probe) is { } why) throw Unavailable(why);
+        // The window opens from a scratch folder (below): a start that reads files by relative names waits for it.
+        var starting = GameSession.PreparesWithFullPaths(options)
+            ? new Lazy<Task<GameSession>>(StartupTimeline.RunAlongside(prepare))
+            : new Lazy<Task<GameSession>>(() => StartupTimeline.RunAlongside(prepare));
+        OpenedWindow opened;
+        try { opened = Open(options, starting); }
+        catch
+        {
+            if (starting.IsValueCreated) DisposeWhenMade(starting.Value);
+            throw;
+        }
+        using (opened.Session) return Play(opened, customRun);
+    }
+
+    private sealed record OpenedWindow(GameSession Session, UiFont Font);
+
+    // Opens the window and loads the font, then takes the session (started before the window or right after it),
+    // wakes its first scene and gives both; on any failure the window is closed again and the caller disposes the
+    // session.
+    private static OpenedWindow Open(LaunchOptions options, Lazy<Task<GameSession>> starting)
+    {
+        var probe = Interlocked.Exchange(ref _heldConnection, 0);
+        if (probe == 0 && DisplayProbe.WhyNot(out probe) is { } why) throw Unavailable(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        OpenWindowAwayFromTheWorkingFolder(options.Width, options.Height);
+        // The font's glyphs and mipmaps need no window: they are made while it opens.
+        var atlas = StartupTimeline.RunAlongside(() =>
+        {
+            var built = UiFont.BuildAtlas();
+            StartupTimeline.Mark("UI font glyphs");
+            return built;
+        });
+        try { OpenWindowAwayFromTheWorkingFolder(options.Width, options.Height); }
+        catch
+        {
+            DisposeWhenMade(atlas);
+            throw;
+        }
         DisplayProbe.Release(probe);
-        if (!Raylib.IsWindowReady()) throw Unavailable("raylib could not open it");
+        StartupTimeline.Mark("window and GL context");
+        var task = starting.Value;
+        if (!Raylib.IsWindowReady())
+        {
+            DisposeWhenMade(atlas);
+            throw Unavailable("raylib could not open it");
+        }
+        UiFont? font = null;
+        try
+        {
+            var fontWarnings = new List<string>();
+            font = UiFont.Load(fontWarnings.Add, UiFont.DejaVuSansPath, atlas.GetAwaiter().GetResult());
+            StartupTimeline.Mark("UI font");
+            var session = task.GetAwaiter().GetResult();
+            StartupTimeline.Mark("waiting for the scene");
+            session.EnterFirstScene();
+            foreach (var warning in fontWarnings) session.Runtime.Log.Warning(warning);
+            return new OpenedWindow(session, font);
+        }
+        catch
+        {
+            font?.Dispose();
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    private static int Play(OpenedWindow opened, Action<GameSession, RaylibRenderer>? customRun)
+    {
+        var (session, font) = opened;
+        var options = session.Options;
+        var runtime = session.Runtime;
         RaylibRenderer? renderer = null;
         try
         {
@@ -37,7 +106,7 @@ public static class WindowHost
             Raylib.SetTargetFPS(customRun is null && !FrameTimeLog.Requested ? 60 : 0);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = runtime.System<RaylibRenderer>();
-            renderer.Open();
+            renderer.Open(font);
             runtime.Log.Info($"window {Raylib.GetScreenWidth()} × {Raylib.GetScreenHeight()}, UI font: {renderer.FontSource}");
             if (session.Script is { } script) script.Screen = renderer.Screenshots;
             runtime.System<UiEventSystem>().Clipboard = Raylib.GetClipboardText_;
@@ -48,10 +117,19 @@ public static class WindowHost
         }
         finally
         {
-            renderer?.Close();
+            if (renderer is { IsOpen: true }) renderer.Close();
+            else font.Dispose();
             Raylib.CloseWindow();
         }
         return session.Finish();
+    }
+
+    // A start that outlives a failed window is still waited for, so its runtime and files are let go; a failure
+    // of its own is not the one to report then.
+    private static void DisposeWhenMade<T>(Task<T> starting) where T : IDisposable?
+    {
+        try { starting.GetAwaiter().GetResult()?.Dispose(); }
+        catch (Exception) { }
     }
 
     /// <summary>
@@ -89,9 +167,14 @@ public static class WindowHost
     public static string? WhyNoWindow()
     {
         var why = DisplayProbe.WhyNot(out var probe);
-        DisplayProbe.Release(probe);
-        return why is null ? null : Unavailable(why).Message;
+        if (why is not null) return Unavailable(why).Message;
+        // Held until the window exists: closing the display's last connection makes a bare X server (Xvfb) reset
+        // itself, and the window would then wait for the reset.
+        DisplayProbe.Release(Interlocked.Exchange(ref _heldConnection, probe));
+        return null;
     }
+
+    private static nint _heldConnection;
 
     private static WindowUnavailableException Unavailable(string why) =>
         new($"the window cannot be opened: {why}. Set DISPLAY to a running X server, run under xvfb-run (Debian: apt-get install xvfb xauth), or play with --headless");
@@ -132,7 +215,10 @@ public static class WindowHost
             var dt = Raylib.GetFrameTime();
             if (dt <= 0) dt = 1f / 60f;
             FrameProfiler.Start();
-            if (!session.Step(fixedStep ?? Math.Min(dt, LongestFrame))) break;
+            var goOn = session.Step(fixedStep ?? Math.Min(dt, LongestFrame));
+            // The first frame is on screen now, and the next one takes clicks.
+            StartupTimeline.Interactive(runtime.Scenes.CurrentSceneName ?? "scene", Console.WriteLine);
+            if (!goOn) break;
             FrameProfiler.Mark("afterstep");
         }
     }

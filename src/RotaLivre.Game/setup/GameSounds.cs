@@ -15,7 +15,8 @@ public static class GameSounds
         sounds.Add("seta", IndicatorTickSound.Create);
         sounds.Add("estouro", TyreBurstSound.Create);
         sounds.Add("batida", ImpactThudSound.Create);
-        sounds.Add("musica-garagem", () => MusicLoop.Render(MusicArrangements.Garage, seed: 100));
-        sounds.Add("musica-som", () => MusicLoop.Render(MusicArrangements.SoundSystem, seed: 128));
+        // The music loops take tens of milliseconds each to render: made while the garage loads, not before it.
+        sounds.AddInBackground("musica-garagem", () => MusicLoop.Render(MusicArrangements.Garage, seed: 100));
+        sounds.AddInBackground("musica-som", () => MusicLoop.Render(MusicArrangements.SoundSystem, seed: 128));
     }
 }

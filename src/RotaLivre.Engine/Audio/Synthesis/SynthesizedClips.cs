@@ -20,6 +20,16 @@ public sealed class SynthesizedClips
         _makers[name] = make;
     }
 
+    /// <summary>
+    /// Registers a clip that takes long to render (a music loop): when content first names it, it is rendered on
+    /// a worker thread while the scene goes on loading, and its first use waits for it (<see cref="AudioClip.InBackground"/>).
+    /// </summary>
+    public void AddInBackground(string name, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        Add(name, () => AudioClip.InBackground(make));
+    }
+
     /// <summary>Every registered clip's full name ("synth/buzina", …), in the order registered.</summary>
     public IEnumerable<string> Names => _makers.Keys.Select(k => Prefix + k);
 
