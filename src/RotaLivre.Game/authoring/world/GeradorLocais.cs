@@ -53,14 +53,14 @@ public static class GeradorLocais
 
     private static Vector3 Ler(JsonArray v) => new((float)v[0]!.GetValue<double>(), (float)v[1]!.GetValue<double>(), (float)v[2]!.GetValue<double>());
 
-    /// <summary>The map disc, flat and large enough to read from high above.</summary>
+    /// <summary>The map disc, flat and large enough to read from high above; it turns toward the map camera, so it is never batched.</summary>
     public static JsonObject Icone(string cor) => new()
     {
         ["name"] = "Icone", ["layer"] = "Mapa", ["position"] = Pecas.Vetor(new Vector3(0, 30f, 0)),
         ["children"] = new JsonArray(new JsonObject
         {
             ["name"] = "Disco", ["layer"] = "Mapa", ["rotation"] = Pecas.Vetor(new Vector3(90, 0, 0)), ["scale"] = Pecas.Vetor(new Vector3(22, 0.4f, 22)),
-            ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["mesh"] = "Cylinder", ["material"] = cor, ["castShadows"] = false }),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["mesh"] = "Cylinder", ["material"] = cor, ["castShadows"] = false, ["neverBatch"] = true }),
         }),
     };
 
