@@ -34,20 +34,45 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
     /// <summary>The run was asked to use no network: nothing is reachable and downloads fail at once.</summary>
     public bool Offline { get; }
 
+    /// <summary>How often the network interfaces are looked at again.</summary>
+    public static readonly TimeSpan ReachabilityRefresh = TimeSpan.FromSeconds(2);
+
+    // Listing the interfaces allocates about 140 KB and reads /proc: a timer on the thread pool does it, and the
+    // game's frames, which ask every frame, read the last answer.
+    private Timer? _reachabilityTimer;
+    private volatile bool _reachable;
+    private readonly object _reachabilityLock = new();
+
     public bool InternetReachable
     {
         get
         {
             if (Offline) return false;
-            try
-            {
-                return NetworkInterface.GetIsNetworkAvailable() && NetworkInterface.GetAllNetworkInterfaces().Any(n =>
-                    n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
-            }
-            catch (NetworkInformationException)
-            {
-                return false;
-            }
+            if (_reachabilityTimer is null) StartWatchingReachability();
+            return _reachable;
+        }
+    }
+
+    private void StartWatchingReachability()
+    {
+        lock (_reachabilityLock)
+        {
+            if (_reachabilityTimer is not null) return;
+            _reachable = ProbeReachability();
+            _reachabilityTimer = new Timer(_ => _reachable = ProbeReachability(), null, ReachabilityRefresh, ReachabilityRefresh);
+        }
+    }
+
+    private static bool ProbeReachability()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable() && NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
         }
     }
 
@@ -118,5 +143,9 @@ public sealed class SystemDeviceServices : IDeviceServices, IDisposable
     public static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _reachabilityTimer?.Dispose();
+        _http.Dispose();
+    }
 }
