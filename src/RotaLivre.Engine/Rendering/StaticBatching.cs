@@ -22,6 +22,12 @@ public sealed class StaticBatching
     /// </summary>
     public const float DefaultCellSize = 128f;
 
+    /// <summary>
+    /// Vertices that may join batches in one frame: a whole city settling at once would merge and upload every
+    /// batch in one long frame, so the rest wait (drawn on their own, which looks the same) for the frames after.
+    /// </summary>
+    public const int DefaultJoinVerticesPerFrame = 20_000;
+
     private sealed class Entry
     {
         public Matrix4x4 World;
@@ -48,16 +54,21 @@ public sealed class StaticBatching
 
     /// <param name="shapes">The vertices of each primitive shape in its own coordinates.</param>
     /// <param name="maxVertices">Most vertices one batch may hold (16-bit indices allow 65,535).</param>
-    public StaticBatching(Func<PrimitiveMesh, MeshData> shapes, float cellSize = DefaultCellSize, int maxVertices = ushort.MaxValue)
+    /// <param name="joinVerticesPerFrame">Most vertices joining batches in one update; one renderer always may.</param>
+    public StaticBatching(Func<PrimitiveMesh, MeshData> shapes, float cellSize = DefaultCellSize, int maxVertices = ushort.MaxValue,
+        int joinVerticesPerFrame = DefaultJoinVerticesPerFrame)
     {
         if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "a batch cell needs a positive size");
+        if (joinVerticesPerFrame <= 0) throw new ArgumentOutOfRangeException(nameof(joinVerticesPerFrame), joinVerticesPerFrame, "batches need a positive number of vertices a frame to join");
         _shapes = shapes;
         CellSize = cellSize;
         MaxVertices = maxVertices;
+        JoinVerticesPerFrame = joinVerticesPerFrame;
     }
 
     public float CellSize { get; }
     public int MaxVertices { get; }
+    public int JoinVerticesPerFrame { get; }
 
     /// <summary>Batches with at least one member, each built for the current frame.</summary>
     public IReadOnlyList<StaticBatch> Batches => _batches;
@@ -75,6 +86,7 @@ public sealed class StaticBatching
         _frame++;
         _dynamic.Clear();
         _retired.Clear();
+        var joined = 0;
         // Indexed: a foreach over the interface would box the list's enumerator every frame.
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -107,7 +119,15 @@ public sealed class StaticBatching
                 e.StableFrames = 0;
             }
             e.SeenFrame = _frame;
-            if (e.Batch is null && mergeable && e.StableFrames >= SettleFrames) Join(r, e);
+            if (e.Batch is null && mergeable && e.StableFrames >= SettleFrames)
+            {
+                var vertices = _shapes(r.mesh).VertexCount;
+                if (joined == 0 || joined + vertices <= JoinVerticesPerFrame)
+                {
+                    Join(r, e);
+                    joined += vertices;
+                }
+            }
             if (e.Batch is null) _dynamic.Add(r);
         }
         // Renderers not in this frame's list were destroyed, switched off or put on an inactive object.

@@ -314,6 +314,50 @@ public sealed class StaticBatchingTests
         Assert.Contains(_batching.Batches, b => b.Key.Layer == 9);
     }
 
+    [Theory]
+    [InlineData(3, 10)]
+    [InlineData(4, 10)]
+    [InlineData(1, 5)]
+    public void A_scene_settling_at_once_joins_its_batches_a_share_a_frame_and_every_renderer_is_drawn_meanwhile(int boxesPerFrame, int boxes)
+    {
+        var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;
+        // A budget a little over the boxes allowed: a part of a box more does not let one more in.
+        var paced = new StaticBatching(Shape, joinVerticesPerFrame: verticesPerBox * boxesPerFrame + verticesPerBox / 2);
+        var all = Enumerable.Range(0, boxes).Select(i => Box($"P{i}", new Vector3(i * 1.5f, 0, 0))).ToList();
+        var batchedEachFrame = new List<int>();
+        for (var frame = 0; frame < StaticBatching.SettleFrames + boxes + 2; frame++)
+        {
+            _runtime.Frame(1f / 60f);
+            paced.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+            // Batched or drawn on its own, never both and never neither, and a batch holds only what it was built with.
+            Assert.All(all, r => Assert.True(paced.IsBatched(r) != paced.Dynamic.Contains(r), $"{r.Owner.Name} in frame {frame}"));
+            Assert.All(paced.Batches, b => Assert.Equal(b.Count * verticesPerBox, b.Mesh.VertexCount));
+            batchedEachFrame.Add(all.Count(paced.IsBatched));
+        }
+
+        var expected = Enumerable.Range(0, batchedEachFrame.Count)
+            .Select(f => Math.Clamp((f - StaticBatching.SettleFrames + 1) * boxesPerFrame, 0, boxes)).ToList();
+        Assert.Equal(expected, batchedEachFrame);
+    }
+
+    [Fact]
+    public void A_renderer_larger_than_the_budget_still_joins_alone()
+    {
+        var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;
+        var tight = new StaticBatching(Shape, joinVerticesPerFrame: verticesPerBox / 2);
+        var a = Box("Grande1", new Vector3(0, 0, 0));
+        var b = Box("Grande2", new Vector3(2, 0, 0));
+        for (var i = 0; i <= StaticBatching.SettleFrames; i++)
+        {
+            _runtime.Frame(1f / 60f);
+            tight.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        }
+        Assert.True(tight.IsBatched(a) ^ tight.IsBatched(b));
+        _runtime.Frame(1f / 60f);
+        tight.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        Assert.True(tight.IsBatched(a) && tight.IsBatched(b));
+    }
+
     [Fact]
     public void A_full_batch_overflows_into_another_of_the_same_look()
     {
