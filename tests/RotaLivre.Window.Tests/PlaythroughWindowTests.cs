@@ -6,7 +6,9 @@ namespace RotaLivre.Window.Tests;
 /// The shipped game played by a new player in a real window: the free truck, the short furniture job drawn on the
 /// garage's board, São Paulo, the drive to the pick-up and on to the fuel station through traffic and a red light,
 /// the payout, a second job left in progress, a walk and back in, the garage, then a restart on the same save that
-/// finds the progress kept and the choices that are not stored back at their defaults. The run steps a fixed frame
+/// finds the progress kept and the choices that are not stored back at their defaults; then a drive to the workshop
+/// that changes the truck, and a last restart that finds its stored parts kept and the headlights back. (The wheel
+/// and sound shops' purchases have window drives of their own.) The run steps a fixed frame
 /// time with a fixed seed, so the drive repeats exactly; R squares the truck up on its lane after a turn, as a
 /// player would. Each step writes its screenshot and dump under the test's scratch folder; a step's lines are made
 /// by its own method so a new place in the game joins in one spot.
@@ -258,6 +260,70 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         At(4.9, "quit");
     }
 
+
+    // ---- the third run: the workshop, reached by road ----
+
+    /// <summary>
+    /// From the garage, the returning player drives the truck from the São Paulo start to the workshop: turned
+    /// round at the start (pulled over into the other lane and put on it with R), south down the avenue and right
+    /// into the workshop's street, stopping in its zone, where F opens it. The board's three draws (the job in
+    /// progress is not replaced) and the moments of "Começar" and the town keep the traffic and the lights as the
+    /// drive was timed with.
+    /// </summary>
+    private void DriveToTheWorkshop()
+    {
+        for (var k = 0; k < 3; k++) At(1.4 + 0.3 * k, "click \"Sortear trabalho\"");
+        At(3.6, "click \"Começar\"");
+        At(5.6, "click \"São Paulo\"");
+        At(6.6, "hold W 3.0");
+        At(6.6, "hold A 3.0");
+        At(9.6, "hold Space 1");
+        At(10.6, "key R");
+        At(10.8, "hold W 11.5");
+        At(22.3, "hold S 3.0");
+        // Right at the junction at z = -150, wide enough for the truck, and R squares it up on the lane.
+        At(25.4, "hold D 2.16");
+        At(25.4, "hold W 2.9");
+        At(28.0, "key R");
+        At(28.2, "hold W 10.5");
+        At(38.7, "hold S 3.4");
+        At(42.1, "hold Space 1.0");
+        Record(43.2, "30-na-oficina");
+        At(43.4, "key F");
+    }
+
+    /// <summary>Rims three steps on, the next paint, the next sound box, hubcaps on and blue headlights; then out.</summary>
+    private void ChangeTheTruckInTheWorkshop()
+    {
+        Record(45.0, "31-oficina");
+        At(45.3, "click \"Oficina/Tela/Inicio/BotaoRodas\"");
+        for (var k = 0; k < 3; k++) At(45.6 + 0.3 * k, "click \"Oficina/Tela/Rodas/Passar\"");
+        At(46.5, "click \"Oficina/Tela/Rodas/Voltar\"");
+        At(46.9, "click \"Oficina/Tela/Inicio/BotaoPintura\"");
+        At(47.2, "click \"Oficina/Tela/Pintura/Passar\"");
+        Record(47.5, "32-pintura");
+        At(47.7, "click \"Oficina/Tela/Pintura/Voltar\"");
+        At(48.0, "click \"Oficina/Tela/Inicio/BotaoSom\"");
+        At(48.3, "click \"Oficina/Tela/Som/Passar\"");
+        At(48.6, "click \"Oficina/Tela/Som/Voltar\"");
+        At(48.9, "click \"Oficina/Tela/Acessorios/Calotas/Colocar\"");
+        At(49.2, "click \"Oficina/Tela/Acessorios/Farois/Azul\"");
+        Record(49.5, "33-mudado");
+        At(49.7, "click \"Oficina/Tela/Inicio/Sair\"");
+        Record(50.2, "34-saiu");
+        At(50.4, "quit");
+    }
+
+    // ---- the fourth run ----
+
+    private void RestartAfterTheWorkshop()
+    {
+        At(0.7, "click \"Começar\"");
+        At(2.7, "click \"São Paulo\"");
+        Record(3.7, "40-reinicio");
+        At(3.9, "quit");
+    }
+
     [Fact]
     public void A_new_player_takes_the_free_truck_delivers_a_job_walks_and_finds_the_progress_after_a_restart()
     {
@@ -285,6 +351,15 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         RestartIntoTheTown();
         RunScript("reinicio.txt");
         CheckTheRestart();
+
+        DriveToTheWorkshop();
+        ChangeTheTruckInTheWorkshop();
+        RunScript("oficina.txt");
+        CheckTheWorkshop();
+
+        RestartAfterTheWorkshop();
+        RunScript("reinicio-oficina.txt");
+        CheckTheWorkshopKept();
     }
 
     private void CheckTheGarageAndTheTown()
@@ -398,6 +473,44 @@ public sealed class PlaythroughWindowTests : IDisposable, IClassFixture<VirtualD
         Assert.StartsWith("Qualidade atual: 5 ", Dump("23-qualidade").Text("Pausa/Configuracoes/Caixa/NivelAtual"));
         Assert.Equal(1, StoredInt("graficoiniciar"));
     }
+
+    private void CheckTheWorkshop()
+    {
+        var naZona = Dump("30-na-oficina");
+        Assert.InRange(naZona.Position("Jogador/Veiculo1")[0], -118, -82);
+        Assert.True(naZona.Active("EntradasDaOficina/NaOficina/Prompt"), "the workshop's prompt should show in its zone");
+        Assert.True(Dump("31-oficina").Active("Oficina/Tela"), "F in the zone should open the workshop");
+        // The roof of the cab, seen from the workshop's camera: the first paint is green, the next one blue.
+        var (before, after) = (Png.Load(_game.File("31-oficina.png")).Mean(700, 250), Png.Load(_game.File("32-pintura.png")).Mean(700, 250));
+        Assert.True(before.G > before.B + 30, $"the cab should be green before the paint: {before}");
+        Assert.True(after.B > after.G + 30, $"the cab should be blue after one step of paint: {after}");
+        var mudado = Dump("33-mudado");
+        Assert.True(mudado.Active(Farol("Azul")) && !mudado.Active(Farol("Branco")), "the blue headlights should be on");
+        Assert.True(mudado.Active(Calota), "the hubcaps should be on");
+        var saiu = Dump("34-saiu");
+        Assert.False(saiu.Active("Oficina/Tela"));
+        Assert.Equal((3, 1, 1), Chosen(saiu));
+        Assert.Equal((3, 1, 1, 1), (StoredInt("CaminhaoTocoRodas"), StoredInt("CaminhaoTocoCor"), StoredInt("CaminhaoTocoSom"), StoredInt("Calotas")));
+    }
+
+    private void CheckTheWorkshopKept()
+    {
+        var reinicio = Dump("40-reinicio");
+        Assert.Equal(Chosen(Dump("34-saiu")), Chosen(reinicio));
+        Assert.True(reinicio.Active(Calota), "the hubcaps should still be on after the restart");
+        Assert.True(reinicio.Active(Farol("Branco")) && !reinicio.Active(Farol("Azul")), "the headlights should be white again after the restart");
+        Assert.Equal(Money(Dump("34-saiu")), Money(reinicio));
+        Assert.True(reinicio.Active("HUD/Entrega/Linha"), "the job in progress should still be there");
+    }
+
+    private const string Calota = "Jogador/Veiculo1/FRWheelCollider/Roda/Acessorios/Calota/Tampa";
+
+    private static string Farol(string cor) => $"Jogador/Veiculo1/Encaixes/Farois/Farois/{cor}";
+
+    private static (int Rodas, int Cor, int Som) Chosen(SceneDump dump) =>
+        (Preset(dump, "Rodas"), Preset(dump, "CorCarro"), Preset(dump, "Som"));
+
+    private static int Preset(SceneDump dump, string field) => dump.Field("Jogador/Veiculo1", "PresetCarro", field).GetInt32();
 
     /// <summary>The distance at the end of a manoeuvre line such as "Vire à direita em 40 m".</summary>
     private static int Metres(string frase)
