@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using RotaLivre.Engine.Core;
 using RotaLivre.Engine.Events;
@@ -38,8 +39,12 @@ internal static class PrototypeCloner
         {
             var root = CopyTree(prototype, null, scratch.Objects, scratch.Components, scratch.Pairs);
             foreach (var (from, to) in scratch.Pairs)
-                foreach (var field in FieldsOf(from.GetType()))
+            {
+                var plan = PlanOf(from.GetType());
+                plan.Direct?.Invoke(from, to);
+                foreach (var field in plan.Reflected)
                     if (map.Copy(field.GetValue(from)) is var value && !ReferenceEquals(value, Keep)) field.SetValue(to, value);
+            }
             return root;
         }
         finally
@@ -71,6 +76,44 @@ internal static class PrototypeCloner
         foreach (var child in from.Children) CopyTree(child, to, objects, components, pairs);
         return to;
     }
+
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
+
+    /// <summary>
+    /// A component type's fields split in two: those copied as they are (numbers, vectors, colours, names, shared
+    /// assets) by one compiled assignment each, with no boxing, and the rest, which need the remap. Traffic copies
+    /// hundreds of vehicles, and boxing every number of every part made each copy cost hundreds of kilobytes.
+    /// </summary>
+    private sealed record CopyPlan(Action<Component, Component>? Direct, FieldInfo[] Reflected);
+
+    private static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var direct = new List<FieldInfo>();
+        var reflected = new List<FieldInfo>();
+        foreach (var f in FieldsOf(t)) (CopiesAsItIs(f.FieldType) ? direct : reflected).Add(f);
+        if (direct.Count == 0) return new CopyPlan(null, reflected.ToArray());
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var typedFrom = Expression.Variable(t, "a");
+        var typedTo = Expression.Variable(t, "b");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedFrom, Expression.Convert(from, t)),
+            Expression.Assign(typedTo, Expression.Convert(to, t)),
+        };
+        foreach (var f in direct) body.Add(Expression.Assign(Expression.Field(typedTo, f), Expression.Field(typedFrom, f)));
+        var lambda = Expression.Lambda<Action<Component, Component>>(Expression.Block(new[] { typedFrom, typedTo }, body), from, to);
+        return new CopyPlan(lambda.Compile(), reflected.ToArray());
+    });
+
+    // What the remap would hand back unchanged: a value holding no references, a string, a shared asset.
+    private static bool CopiesAsItIs(Type type) =>
+        type == typeof(string) || typeof(Asset).IsAssignableFrom(type) ||
+        HoldsNoReferences(type);
+
+    private static bool HoldsNoReferences(Type type) =>
+        type.IsPrimitive || type.IsEnum || (type.IsValueType && !type.IsGenericTypeDefinition &&
+            type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => HoldsNoReferences(f.FieldType)));
 
     /// <summary>The public, writable instance fields: the ones content binds.</summary>
     internal static FieldInfo[] FieldsOf(Type type) => CopiedFields.GetOrAdd(type, t =>

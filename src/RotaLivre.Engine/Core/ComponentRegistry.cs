@@ -17,8 +17,13 @@ internal sealed class ComponentRegistry
     private readonly Dictionary<Type, List<List<Component>>> _listsOfConcrete = new();
     // Every live component, so a list asked for the first time can be filled.
     private readonly HashSet<Component> _live = new(ReferenceEqualityComparer.Instance);
+    // The query lists that lost a component since the last sweep; only those are swept.
+    private readonly HashSet<List<Component>> _dirty = new(ReferenceEqualityComparer.Instance);
+    // The concrete types whose lists are already marked this round, so a destroy of thousands of parts marks
+    // each list once and not once per part.
+    private readonly HashSet<Type> _markedTypes = new();
+    private Type? _lastMarked;
     private long _sequence;
-    private bool _sweepDue;
 
     public void Add(Component c)
     {
@@ -31,13 +36,18 @@ internal sealed class ComponentRegistry
     /// <summary>Call once the component is marked destroyed; it leaves the lists at the next sweep.</summary>
     public void Remove(Component c)
     {
-        if (_live.Remove(c)) _sweepDue = true;
+        if (!_live.Remove(c)) return;
+        var type = c.GetType();
+        if (type == _lastMarked || !_markedTypes.Add(type)) return;
+        _lastMarked = type;
+        var lists = ListsOf(type);
+        for (var i = 0; i < lists.Count; i++) _dirty.Add(lists[i]);
     }
 
     /// <summary>Live components assignable to <paramref name="type"/>, in scene order. Do not change the list.</summary>
     public List<Component> Of(Type type)
     {
-        if (_sweepDue) Sweep();
+        if (_dirty.Count > 0 || _lastMarked is not null) Sweep();
         if (_byQuery.TryGetValue(type, out var list)) return list;
         list = new List<Component>();
         foreach (var c in _live)
@@ -51,8 +61,10 @@ internal sealed class ComponentRegistry
 
     private void Sweep()
     {
-        _sweepDue = false;
-        foreach (var list in _byQuery.Values) list.RemoveAll(static c => c.IsDestroyed);
+        foreach (var list in _dirty) list.RemoveAll(static c => c.IsDestroyed);
+        _dirty.Clear();
+        _markedTypes.Clear();
+        _lastMarked = null;
     }
 
     private List<List<Component>> ListsOf(Type concrete)

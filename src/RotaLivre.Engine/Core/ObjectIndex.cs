@@ -3,63 +3,75 @@ namespace RotaLivre.Engine.Core;
 /// <summary>
 /// Live objects of the runtime by tag and by name, each list in creation order, so tag, name and path searches
 /// look at the few objects that can match instead of every object (and a path search builds no path strings).
-/// Objects tell it when their tag or name changes. Destroyed objects leave in one sweep before the next search.
+/// Objects tell it when their tag or name changes. Destroyed objects leave in one sweep before the next search,
+/// which looks only at the lists that lost an object.
 /// </summary>
 internal sealed class ObjectIndex
 {
     private static readonly List<SceneObject> None = new();
 
-    private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
-    private bool _sweepDue;
+    private readonly Dictionary<string, IndexBucket> _byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IndexBucket> _byName = new(StringComparer.Ordinal);
+    private readonly List<IndexBucket> _dirty = new();
 
     public void Add(SceneObject o)
     {
-        Insert(_byTag, o.Tag, o);
-        Insert(_byName, o.Name, o);
+        o.TagBucket = Insert(_byTag, o.Tag, o);
+        o.NameBucket = Insert(_byName, o.Name, o);
     }
 
-    /// <summary>Call once the object is marked destroyed; it leaves the lists at the next sweep.</summary>
-    public void Remove(SceneObject o) => _sweepDue = true;
+    /// <summary>Call once the object is marked destroyed; it leaves its two lists at the next sweep.</summary>
+    public void Remove(SceneObject o)
+    {
+        MarkDirty(o.TagBucket);
+        MarkDirty(o.NameBucket);
+    }
+
+    private void MarkDirty(IndexBucket? bucket)
+    {
+        if (bucket is null || bucket.Dirty) return;
+        bucket.Dirty = true;
+        _dirty.Add(bucket);
+    }
 
     public void TagChanged(SceneObject o, string oldTag)
     {
         Delete(_byTag, oldTag, o);
-        Insert(_byTag, o.Tag, o);
+        o.TagBucket = Insert(_byTag, o.Tag, o);
     }
 
     public void NameChanged(SceneObject o, string oldName)
     {
         Delete(_byName, oldName, o);
-        Insert(_byName, o.Name, o);
+        o.NameBucket = Insert(_byName, o.Name, o);
     }
 
     /// <summary>Objects with the tag, in creation order (destroyed ones may still be there until the frame ends).</summary>
     public List<SceneObject> WithTag(string tag)
     {
-        if (_sweepDue) Sweep();
-        return _byTag.GetValueOrDefault(tag) ?? None;
+        if (_dirty.Count > 0) Sweep();
+        return _byTag.TryGetValue(tag, out var bucket) ? bucket.Items : None;
     }
 
     public List<SceneObject> Named(ReadOnlySpan<char> name)
     {
-        if (_sweepDue) Sweep();
-        return _byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var list) ? list : None;
+        if (_dirty.Count > 0) Sweep();
+        return _byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var bucket) ? bucket.Items : None;
     }
 
     private void Sweep()
     {
-        _sweepDue = false;
-        SweepOne(_byTag);
-        SweepOne(_byName);
-    }
-
-    private static void SweepOne(Dictionary<string, List<SceneObject>> index)
-    {
-        foreach (var list in index.Values) list.RemoveAll(static o => o.IsDestroyed);
-        // Names of objects that are all gone leave too, so a long game does not pile them up.
-        foreach (var (key, list) in index)
-            if (list.Count == 0) index.Remove(key);
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var bucket = _dirty[i];
+            bucket.Dirty = false;
+            bucket.Items.RemoveAll(static o => o.IsDestroyed);
+            // Names of objects that are all gone leave too, so a long game does not pile them up.
+            if (bucket.Items.Count > 0) continue;
+            if (_byTag.TryGetValue(bucket.Key, out var t) && t == bucket) _byTag.Remove(bucket.Key);
+            if (_byName.TryGetValue(bucket.Key, out var n) && n == bucket) _byName.Remove(bucket.Key);
+        }
+        _dirty.Clear();
     }
 
     /// <summary>Whether the object's path from its root is exactly <paramref name="path"/>; builds no strings.</summary>
@@ -78,13 +90,14 @@ internal sealed class ObjectIndex
         }
     }
 
-    private static void Insert(Dictionary<string, List<SceneObject>> index, string key, SceneObject o)
+    private static IndexBucket Insert(Dictionary<string, IndexBucket> index, string key, SceneObject o)
     {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<SceneObject>();
+        if (!index.TryGetValue(key, out var bucket)) index[key] = bucket = new IndexBucket(key);
+        var list = bucket.Items;
         if (list.Count == 0 || list[^1].CreationOrder < o.CreationOrder)
         {
             list.Add(o);
-            return;
+            return bucket;
         }
         int lo = 0, hi = list.Count;
         while (lo < hi)
@@ -94,11 +107,13 @@ internal sealed class ObjectIndex
             else hi = mid;
         }
         list.Insert(lo, o);
+        return bucket;
     }
 
-    private static void Delete(Dictionary<string, List<SceneObject>> index, string key, SceneObject o)
+    private static void Delete(Dictionary<string, IndexBucket> index, string key, SceneObject o)
     {
-        if (!index.TryGetValue(key, out var list)) return;
+        if (!index.TryGetValue(key, out var bucket)) return;
+        var list = bucket.Items;
         int lo = 0, hi = list.Count - 1;
         while (lo <= hi)
         {
@@ -113,6 +128,7 @@ internal sealed class ObjectIndex
             if (order < 0) lo = mid + 1;
             else hi = mid - 1;
         }
-        if (list.Count == 0) index.Remove(key);
+        // A bucket waiting for a sweep stays: the sweep drops it when it is still empty then.
+        if (list.Count == 0 && !bucket.Dirty) index.Remove(key);
     }
 }

@@ -55,6 +55,10 @@ public sealed class SceneObject
     internal bool DestroyQueued { get; set; }
     internal long CreationOrder { get; set; }
 
+    // The object index's lists this object is in, so a destroy marks just those for the sweep.
+    internal IndexBucket? TagBucket { get; set; }
+    internal IndexBucket? NameBucket { get; set; }
+
     /// <summary>The template this object was made from, if any (for dumps and tools).</summary>
     public string? TemplateName { get; set; }
 

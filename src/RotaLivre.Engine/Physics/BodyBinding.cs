@@ -32,6 +32,9 @@ internal sealed class BodyBinding
     public Rigidbody Rigidbody { get; }
     public JRigidBody Body { get; }
     public int Id { get; }
+
+    /// <summary>Taken out in a batch of removals; it leaves the physics' body list when the batch ends.</summary>
+    public bool Leaving { get; set; }
     public List<ColliderBinding> Colliders { get; } = new();
     public List<WheelCollider> Wheels { get; } = new();
 

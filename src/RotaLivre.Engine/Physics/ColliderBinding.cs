@@ -21,6 +21,9 @@ internal sealed class ColliderBinding
 
     internal void GiveId(int id) => Id = id;
 
+    /// <summary>Unbound in a batch of removals; it leaves the physics' collider list when the batch ends.</summary>
+    public bool Leaving { get; set; }
+
     /// <summary>The rigid body this collider is part of, or null for static scenery.</summary>
     public BodyBinding? Body { get; }
     public JRigidBody JitterBody { get; }

@@ -162,6 +162,29 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void RemoveSwitchedOff()
     {
+        // What leaves is marked and swept out of the id-ordered lists in one pass at the end: taking each out
+        // on its own moved the rest of a city's thousands of colliders every time.
+        _removingBatch = true;
+        try { RemoveSwitchedOffMarked(); }
+        finally { _removingBatch = false; }
+        if (_collidersLeft)
+        {
+            _collidersLeft = false;
+            _colliders.RemoveAll(static b => b.Leaving);
+        }
+        if (_bodiesLeft)
+        {
+            _bodiesLeft = false;
+            _bodies.RemoveAll(static b => b.Leaving);
+        }
+    }
+
+    private bool _removingBatch;
+    private bool _collidersLeft;
+    private bool _bodiesLeft;
+
+    private void RemoveSwitchedOffMarked()
+    {
         for (var i = 0; i < _pendingRemovals.Count; i++)
         {
             var c = _pendingRemovals[i];
@@ -198,7 +221,12 @@ public sealed class PhysicsWorld : EngineSystem
         body.Wheels.Clear();
         body.Colliders.Clear();
         _world.Remove(body.Body);
-        RemoveBodyById(body);
+        if (_removingBatch)
+        {
+            body.Leaving = true;
+            _bodiesLeft = true;
+        }
+        else RemoveBodyById(body);
         rb.Binding = null;
     }
 
@@ -340,6 +368,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void Register(Collider c, ColliderBinding binding)
     {
         c.Binding = binding;
+        binding.Leaving = false;
         _byShapeId[binding.Shape.ShapeId] = binding;
         InsertById(binding);
         if (binding.IsTrigger) _triggers.Add(binding);
@@ -409,7 +438,12 @@ public sealed class PhysicsWorld : EngineSystem
     {
         _triggers.Remove(b);
         _byShapeId.Remove(b.Shape.ShapeId);
-        RemoveById(_colliders, b);
+        if (_removingBatch)
+        {
+            b.Leaving = true;
+            _collidersLeft = true;
+        }
+        else RemoveById(_colliders, b);
         if (b.Body is { } body)
         {
             if (!bodyLeaving)
