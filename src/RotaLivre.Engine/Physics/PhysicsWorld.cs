@@ -111,8 +111,11 @@ public sealed class PhysicsWorld : EngineSystem
     internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, BodyBinding? ignore) =>
         _casts.Ray(origin, direction, out hit, maxDistance, layerMask, false, ignore);
 
-    /// <summary>The mask of the named layers of settings/layers.json; an unknown name is an error naming it.</summary>
-    public int LayerMask(params string[] layerNames)
+    /// <summary>
+    /// The mask of the named layers of settings/layers.json; an unknown name is an error naming it. The names
+    /// come as a span, so a call with a few literal names, made every frame, allocates nothing.
+    /// </summary>
+    public int LayerMask(params ReadOnlySpan<string> layerNames)
     {
         var layers = Runtime.Content.Layers;
         var mask = 0;
@@ -167,21 +170,25 @@ public sealed class PhysicsWorld : EngineSystem
         _removingBatch = true;
         try { RemoveSwitchedOffMarked(); }
         finally { _removingBatch = false; }
-        if (_collidersLeft)
+        // Both lists are in id order, and what leaves is mostly what came last (traffic): the sweeps start at
+        // the lowest id leaving instead of reading a city's thousands of static colliders.
+        if (_oldestLeavingCollider != int.MaxValue)
         {
-            _collidersLeft = false;
-            _colliders.RemoveAll(static b => b.Leaving);
+            var from = IndexById(_colliders, _oldestLeavingCollider);
+            _oldestLeavingCollider = int.MaxValue;
+            SortedSweep.RemoveFrom(_colliders, from, static b => b.Leaving);
         }
-        if (_bodiesLeft)
+        if (_oldestLeavingBody != int.MaxValue)
         {
-            _bodiesLeft = false;
-            _bodies.RemoveAll(static b => b.Leaving);
+            var from = SortedSweep.FirstAtLeast(_bodies, _oldestLeavingBody, static b => b.Id);
+            _oldestLeavingBody = int.MaxValue;
+            SortedSweep.RemoveFrom(_bodies, from, static b => b.Leaving);
         }
     }
 
     private bool _removingBatch;
-    private bool _collidersLeft;
-    private bool _bodiesLeft;
+    private int _oldestLeavingCollider = int.MaxValue;
+    private int _oldestLeavingBody = int.MaxValue;
 
     private void RemoveSwitchedOffMarked()
     {
@@ -224,7 +231,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (_removingBatch)
         {
             body.Leaving = true;
-            _bodiesLeft = true;
+            _oldestLeavingBody = Math.Min(_oldestLeavingBody, body.Id);
         }
         else RemoveBodyById(body);
         rb.Binding = null;
@@ -441,7 +448,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (_removingBatch)
         {
             b.Leaving = true;
-            _collidersLeft = true;
+            _oldestLeavingCollider = Math.Min(_oldestLeavingCollider, b.Id);
         }
         else RemoveById(_colliders, b);
         if (b.Body is { } body)
