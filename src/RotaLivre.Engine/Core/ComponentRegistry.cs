@@ -54,7 +54,7 @@ internal sealed class ComponentRegistry
     /// <summary>Live components assignable to <paramref name="type"/>, in scene order. Do not change the list.</summary>
     public List<Component> Of(Type type)
     {
-        if (_dirty.Count > 0) Sweep();
+        Sweep();
         if (_byQuery.TryGetValue(type, out var list)) return list;
         list = new List<Component>();
         for (var i = 0; i < _objects.Count; i++)
@@ -75,8 +75,10 @@ internal sealed class ComponentRegistry
         return list;
     }
 
-    private void Sweep()
+    /// <summary>Takes destroyed components out of the lists now, if any were.</summary>
+    public void Sweep()
     {
+        if (_dirty.Count == 0) return;
         foreach (var list in _dirty)
             SortedSweep.RemoveFrom(list, SortedSweep.FirstAtLeast(list, _oldestDeadOwner, OwnerOrder), IsDestroyed);
         _dirty.Clear();

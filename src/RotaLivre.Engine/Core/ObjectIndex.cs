@@ -65,8 +65,10 @@ internal sealed class ObjectIndex
         return _byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var bucket) ? bucket.Items : None;
     }
 
-    private void Sweep()
+    /// <summary>Takes destroyed objects out of the lists now, if any were.</summary>
+    public void Sweep()
     {
+        if (_dirty.Count == 0) return;
         for (var i = 0; i < _dirty.Count; i++)
         {
             var bucket = _dirty[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace RotaLivre.Engine.Core;
 
@@ -240,15 +241,32 @@ public sealed partial class Runtime
 
     // Marks each object as being destroyed as it goes, so a part added to it by an OnDisable or OnDestroy of
     // the tree is destroyed with the rest.
-    private static void CollectSubtree(SceneObject o, List<SceneObject> objects, List<PartToDestroy> parts)
+    private void CollectSubtree(SceneObject o, List<SceneObject> objects, List<PartToDestroy> parts)
     {
         objects.Add(o);
         o.DestroyingInto = parts;
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++) parts.Add(new PartToDestroy(components[i]));
         var children = o.ChildList;
+        if (children.Count > 1) TouchAhead(children);
         for (var i = 0; i < children.Count; i++) CollectSubtree(children[i], objects, parts);
     }
+
+    // Reads each child's lists before any child is walked: the reads of siblings do not wait for one another,
+    // whereas the walk waits on each object, then its list, then the list's array, one after the other. A
+    // vehicle destroyed long after it was built is out of the caches, and that waiting was most of the cost.
+    private void TouchAhead(List<SceneObject> children)
+    {
+        var touched = 0;
+        var items = CollectionsMarshal.AsSpan(children);
+        for (var i = 0; i < items.Length; i++)
+            touched += CollectionsMarshal.AsSpan(items[i].ComponentList).Length +
+                       CollectionsMarshal.AsSpan(items[i].ChildList).Length;
+        _touched = touched;
+    }
+
+    // Where the reads above go, so they are not left out as unused.
+    private int _touched;
 
     private static void CollectSubtree(SceneObject o, List<SceneObject> into)
     {
@@ -326,6 +344,12 @@ public sealed partial class Runtime
         if (!_destroyedInBatch) return;
         _destroyedInBatch = false;
         EndRoutinesOfDestroyed();
+        // The lists the destroys left dead entries in are swept here, in the frame that destroyed them, rather
+        // than by the next frame's first search: each sweep reads only from the oldest destroyed entry on.
+        _registry.Sweep();
+        _index.Sweep();
+        _hooks.Sweep();
+        SweepRemovedObjects();
     }
 
     public void DontDestroyOnLoad(SceneObject o)
