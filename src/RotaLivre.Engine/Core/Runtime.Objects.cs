@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace RotaLivre.Engine.Core;
 
@@ -241,32 +240,15 @@ public sealed partial class Runtime
 
     // Marks each object as being destroyed as it goes, so a part added to it by an OnDisable or OnDestroy of
     // the tree is destroyed with the rest.
-    private void CollectSubtree(SceneObject o, List<SceneObject> objects, List<PartToDestroy> parts)
+    private static void CollectSubtree(SceneObject o, List<SceneObject> objects, List<PartToDestroy> parts)
     {
         objects.Add(o);
         o.DestroyingInto = parts;
         var components = o.ComponentList;
         for (var i = 0; i < components.Count; i++) parts.Add(new PartToDestroy(components[i]));
         var children = o.ChildList;
-        if (children.Count > 1) TouchAhead(children);
         for (var i = 0; i < children.Count; i++) CollectSubtree(children[i], objects, parts);
     }
-
-    // Reads each child's lists before any child is walked: the reads of siblings do not wait for one another,
-    // whereas the walk waits on each object, then its list, then the list's array, one after the other. A
-    // vehicle destroyed long after it was built is out of the caches, and that waiting was most of the cost.
-    private void TouchAhead(List<SceneObject> children)
-    {
-        var touched = 0;
-        var items = CollectionsMarshal.AsSpan(children);
-        for (var i = 0; i < items.Length; i++)
-            touched += CollectionsMarshal.AsSpan(items[i].ComponentList).Length +
-                       CollectionsMarshal.AsSpan(items[i].ChildList).Length;
-        _touched = touched;
-    }
-
-    // Where the reads above go, so they are not left out as unused.
-    private int _touched;
 
     private static void CollectSubtree(SceneObject o, List<SceneObject> into)
     {
