@@ -41,8 +41,8 @@ public class CidadeDestruicaoBench
     {
         for (var i = 0; i < Veiculos; i++)
         {
-            // A grid of lanes over the city's middle, as the frame benchmark of the city places its traffic.
-            var inicio = new Vector3(-90 + (i % 4) * 45, 0.1f, -90 + (i / 4) * 3.6f);
+            // The lanes of the frame benchmark of the city, one sedan every 7.2 m: apart, as traffic stands.
+            var inicio = new Vector3(-90 + (i % 4) * 45, 0.1f, -90 + (i / 4) * 7.2f);
             _vivos[i] = _runtime.Instantiate(Modelo, inicio, Quaternion.Identity);
         }
         for (var i = 0; i < 3; i++) _runtime.Frame(1f / 60f);
