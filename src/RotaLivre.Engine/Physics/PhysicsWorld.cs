@@ -174,6 +174,7 @@ public sealed class PhysicsWorld : EngineSystem
         // the lowest id leaving instead of reading a city's thousands of static colliders.
         if (_oldestLeavingCollider != int.MaxValue)
         {
+            _triggers.SweepLeaving(_oldestLeavingCollider);
             var from = IndexById(_colliders, _oldestLeavingCollider);
             _oldestLeavingCollider = int.MaxValue;
             SortedSweep.RemoveFrom(_colliders, from, static b => b.Leaving);
@@ -443,7 +444,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void Unbind(ColliderBinding b, bool bodyLeaving = false, bool park = false)
     {
-        _triggers.Remove(b);
+        _triggers.Remove(b, batched: _removingBatch);
         _byShapeId.Remove(b.Shape.ShapeId);
         if (_removingBatch)
         {
