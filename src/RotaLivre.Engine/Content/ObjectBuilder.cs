@@ -26,6 +26,9 @@ internal sealed class ObjectBuilder
 
     public BindContext Context { get; }
 
+    /// <summary>Called after each object is built, at any depth (a worker uses it to pace its memory use).</summary>
+    public Action? ObjectBuilt { get; set; }
+
     /// <summary>Objects built so far, counting every object of the template copies.</summary>
     public long ObjectCount { get; private set; }
 
@@ -116,6 +119,7 @@ internal sealed class ObjectBuilder
             if (templateEl.ValueKind == JsonValueKind.Undefined) Context.Error($"{path}.overrides", "only an instance of a template (\"template\": \"NAME\") has overrides");
             else _overrides.Collect(o, templateEl.GetString()!, overrides, $"{path}.overrides");
         }
+        ObjectBuilt?.Invoke();
         return o;
     }
 
