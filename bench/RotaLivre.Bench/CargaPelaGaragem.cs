@@ -12,8 +12,8 @@ namespace RotaLivre.Bench;
 internal sealed class CargaPelaGaragem : IDisposable
 {
     public const float FrameTime = 1f / 60f;
-    /// <summary>Frames of the world timed after the switch.</summary>
-    public const int WorldFrames = 5;
+    /// <summary>Frames timed in the world: the switch, then its first five.</summary>
+    public const int WorldFrames = 6;
 
     private readonly Runtime _runtime;
 
@@ -25,7 +25,10 @@ internal sealed class CargaPelaGaragem : IDisposable
         for (var i = 0; i < 10; i++) _runtime.Frame(FrameTime);
     }
 
-    /// <summary>Each frame's milliseconds and the scene it ended in, from the click to the world's fifth frame.</summary>
+    /// <summary>
+    /// Each frame's milliseconds, the scene it ended in and how long collections stopped the program in it, from
+    /// the click to the world's fifth frame.
+    /// </summary>
     public List<(double Ms, string Scene, double GcMs)> Run()
     {
         var frames = new List<(double, string, double)>();
@@ -55,14 +58,16 @@ internal sealed class CargaPelaGaragem : IDisposable
         var t0 = Stopwatch.GetTimestamp();
         beforeFrame?.Invoke();
         _runtime.Frame(FrameTime);
-        var i = GC.GetGCMemoryInfo(GCKind.Any);
-        if (i.Index != _lastGc && Environment.GetEnvironmentVariable("ROTA_GCINFO") is not null)
-            Console.WriteLine($"      gc #{i.Index} gen{i.Generation} {(i.Compacted ? "compacting" : "sweeping")} {(i.Concurrent ? "bg" : "")} pause {i.PauseDurations[0].TotalMilliseconds:F1} ms promoted {i.PromotedBytes / 1e6:F1} MB heap {i.HeapSizeBytes / 1e6:F0} MB");
-        _lastGc = i.Index;
         return (Stopwatch.GetElapsedTime(t0).TotalMilliseconds, _runtime.Scenes.CurrentSceneName ?? "", (GC.GetTotalPauseDuration() - gc0).TotalMilliseconds);
     }
 
-    private long _lastGc;
+    public static (double Ms, int Frame) Slowest(List<(double Ms, string Scene, double GcMs)> frames)
+    {
+        var at = 0;
+        for (var i = 1; i < frames.Count; i++)
+            if (frames[i].Ms > frames[at].Ms) at = i;
+        return (frames[at].Ms, at);
+    }
 
     public void Dispose() => _runtime.Dispose();
 
@@ -75,8 +80,8 @@ internal sealed class CargaPelaGaragem : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             var frames = carga.Run();
             var total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            var slowest = frames.Select((f, i) => (f.Ms, i)).Max();
-            Console.WriteLine($"run {r + 1}: {frames.Count} frames, {total:F0} ms, slowest frame {slowest.Ms:F1} ms (frame {slowest.i})");
+            var (slowest, at) = Slowest(frames);
+            Console.WriteLine($"run {r + 1}: {frames.Count} frames, {total:F0} ms, slowest frame {slowest:F1} ms (frame {at})");
             for (var i = 0; i < frames.Count; i++) Console.WriteLine($"  {i,3} {frames[i].Ms,7:F1} ms  {frames[i].Scene,-12} GC pauses {frames[i].GcMs,5:F1} ms");
         }
     }

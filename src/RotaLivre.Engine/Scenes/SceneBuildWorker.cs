@@ -21,7 +21,10 @@ internal sealed class SceneBuildWorker
     private readonly ManualResetEventSlim _counted = new();
     private readonly ManualResetEventSlim _done = new();
     private volatile bool _abandoned;
+    // Abandoning and handing over the result exclude each other, so an abandoned build never keeps its objects.
+    private readonly object _gate = new();
     private ContentException? _error;
+    private bool _countedFine;
     private ExceptionDispatchInfo? _crash;
 
     /// <summary>Root objects in the file, once counted.</summary>
@@ -48,7 +51,8 @@ internal sealed class SceneBuildWorker
     public void WaitCounted()
     {
         _counted.Wait();
-        if (_done.IsSet) ThrowIfFailed();
+        // An error of the build itself waits for its own frame, however soon the worker met it.
+        if (!_countedFine) ThrowIfFailed();
     }
 
     /// <summary>Waits up to <paramref name="milliseconds"/> for the build to end (forever when negative); true once it has.</summary>
@@ -62,7 +66,15 @@ internal sealed class SceneBuildWorker
     }
 
     /// <summary>Asks the worker to stop at its next step; it frees what it parsed and its objects are dropped.</summary>
-    public void Abandon() => _abandoned = true;
+    public void Abandon()
+    {
+        lock (_gate)
+        {
+            _abandoned = true;
+            Built = null;
+            Colliders = null;
+        }
+    }
 
     private void Run()
     {
@@ -72,6 +84,7 @@ internal sealed class SceneBuildWorker
             var file = _content.ScenePath(_name);
             var utf8 = _content.ReadSceneUtf8(_name);
             RootCount = SceneFileScan.CountRoots(file, utf8.Span);
+            _countedFine = true;
             _counted.Set();
             if (_abandoned) return;
             using var build = _content.BeginSceneBuild(_name, ContentLibrary.Parse(file, utf8));
@@ -83,9 +96,12 @@ internal sealed class SceneBuildWorker
             var built = build.Finish();
             var colliders = new List<Physics.Collider>();
             foreach (var root in built) CollectColliders(root, colliders);
-            if (_abandoned) return;
-            Colliders = colliders;
-            Built = built;
+            lock (_gate)
+            {
+                if (_abandoned) return;
+                Colliders = colliders;
+                Built = built;
+            }
         }
         catch (ContentException e) { _error = e; }
         catch (Exception e) { _crash = ExceptionDispatchInfo.Capture(e); }
