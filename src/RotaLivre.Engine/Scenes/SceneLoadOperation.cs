@@ -9,8 +9,11 @@ public sealed class SceneLoadOperation
     // Frames polled so far, the frame that takes the worker's objects (waiting for it if it is late) and the
     // frame that switches; both fixed by the file, so a load takes as many frames on every run.
     internal int Polls;
+    internal int RootCount;
     internal int TakeAt;
     internal int SwitchAt;
+    // 1 when the bodies took a second frame in the build on the frame thread (many colliders), which the bar shows.
+    internal int BodiesLater;
     // When the previous frame polled: the frames before the take are paced, so a fast host does not pile the
     // worker's whole build into the take's frame.
     internal long LastPoll;

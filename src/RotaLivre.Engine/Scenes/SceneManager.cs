@@ -91,11 +91,12 @@ public sealed class SceneManager
                 {
                     // A missing or malformed file is reported here, on the frame thread.
                     worker.WaitCounted();
-                    op.TakeAt = Math.Max(CountedAt, worker.RootCount + FirstSwitchAfterRoots - FramesAfterTake);
+                    op.RootCount = worker.RootCount;
+                    op.TakeAt = Math.Max(CountedAt, op.RootCount + FirstSwitchAfterRoots - FramesAfterTake);
                 }
                 if (op.Polls < CountedAt || op.Polls < op.TakeAt)
                 {
-                    op.Progress = op.Polls < CountedAt ? ReadShare : ParsedShare + (BuiltShare - ParsedShare) * (op.Polls - CountedAt) / (op.TakeAt - CountedAt);
+                    op.Progress = ProgressAt(op);
                     Pace(op);
                     return;
                 }
@@ -105,6 +106,7 @@ public sealed class SceneManager
                 worker.ThrowIfFailed();
                 Take(op, worker);
             }
+            op.Progress = ProgressAt(op);
             if (op.Polls < op.SwitchAt)
             {
                 BuildBodiesAhead(op);
@@ -136,9 +138,8 @@ public sealed class SceneManager
         op.Worker = null;
         // As many frames as the file took when it was built on the frame thread: one per root after the read
         // and the parse, a second for binding a big scene, a second for many bodies, then the switch.
-        op.SwitchAt = worker.RootCount + FirstSwitchAfterRoots
-                      + (worker.ComponentCount >= SpreadFrom ? 1 : 0) + (op.Colliders.Count >= BodiesSpreadFrom ? 1 : 0);
-        op.Progress = BuiltShare;
+        op.BodiesLater = op.Colliders.Count >= BodiesSpreadFrom ? 1 : 0;
+        op.SwitchAt = op.RootCount + FirstSwitchAfterRoots + (worker.ComponentCount >= SpreadFrom ? 1 : 0) + op.BodiesLater;
         BuiltAhead?.Invoke(op.SceneName, op.Built);
     }
 
@@ -163,8 +164,8 @@ public sealed class SceneManager
     private const int SpreadFrom = 1000;
     private const int BodiesSpreadFrom = 5000;
 
-    // Shares of the loading bar: reading the file, counting its roots, the build on the worker (by frames),
-    // then the static bodies built ahead.
+    // Shares of the loading bar: reading the file, parsing it, the root objects and their binding, then the
+    // static bodies built ahead.
     private const float ReadShare = 0.05f;
     private const float ParsedShare = 0.1f;
     private const float BuiltShare = 0.95f;
@@ -180,12 +181,27 @@ public sealed class SceneManager
         var frames = op.SwitchAt - op.TakeAt;
         var frame = op.Polls - op.TakeAt + 1;
         var end = (int)((long)colliders.Count * frame / frames);
-        if (end > op.CollidersDone)
-        {
-            var physics = _runtime.System<Physics.PhysicsWorld>();
-            while (op.CollidersDone < end) physics.BuildAhead(colliders[op.CollidersDone++]);
-        }
-        op.Progress = BuiltShare + (BodiesShare - BuiltShare) * frame / frames;
+        if (end <= op.CollidersDone) return;
+        var physics = _runtime.System<Physics.PhysicsWorld>();
+        while (op.CollidersDone < end) physics.BuildAhead(colliders[op.CollidersDone++]);
+    }
+
+    /// <summary>
+    /// The bar as it moved when the frame thread did the build, frame for frame: the read, the parse, each root
+    /// object, the binding, then the bodies (in two shares when there are many) by the frame before the switch.
+    /// </summary>
+    private static float ProgressAt(SceneLoadOperation op)
+    {
+        var poll = op.Polls;
+        if (poll < CountedAt) return ReadShare;
+        var roots = Math.Min(op.RootCount, poll - CountedAt);
+        var building = op.RootCount == 0 ? ParsedShare : ParsedShare + (BuiltShare - ParsedShare) * roots / op.RootCount;
+        var finished = op.SwitchAt - 1 - op.BodiesLater;
+        if (op.SwitchAt == 0 || poll < finished) return building;
+        var colliders = op.Colliders?.Count ?? 0;
+        if (colliders == 0) return BuiltShare;
+        if (op.BodiesLater == 0 || poll > finished) return BodiesShare;
+        return BuiltShare + (BodiesShare - BuiltShare) * ((colliders + 1) / 2) / colliders;
     }
 
     // Frees a load that failed or was replaced by another: the worker stops and lets go of its parsed file.

@@ -64,7 +64,8 @@ public sealed class BackgroundBuildTests : IDisposable
         Assert.Equal(Roots + 4, quick.Frames);
         Assert.Equal(quick.Frames, slow.Frames);
         Assert.Equal(quick.Progress, slow.Progress);
-        Assert.Equal(quick.Progress.Count, quick.Progress.Distinct().Count());
+        Assert.Equal(quick.Progress.Order(), quick.Progress);
+        Assert.Equal(Roots + 3, quick.Progress.Distinct().Count());
     }
 
     [Fact]
