@@ -151,4 +151,26 @@ public sealed class BackgroundBuildTests : IDisposable
         Assert.All(rt.FindObjectsOfType<Labelled>(), l => Assert.Same(rt.Content.Assets.Get<Label>(l.label!.Name), l.label));
         Assert.All(mine, m => Assert.Same(rt.Content.Assets.Get<Label>(m.Key), m.Value));
     }
+
+    public static TheoryData<string, byte[]> Encodings => new()
+    {
+        { "UTF-8 with a byte-order mark", [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(SceneText("Caminhão"))] },
+        { "UTF-16 with its mark", System.Text.Encoding.Unicode.GetPreamble().Concat(System.Text.Encoding.Unicode.GetBytes(SceneText("Caminhão"))).ToArray() },
+        { "a broken byte in a name", System.Text.Encoding.UTF8.GetBytes(SceneText("Cami#hão")).Select(b => b == (byte)'#' ? (byte)0xFF : b).ToArray() },
+    };
+
+    private static string SceneText(string name) => $$"""{"objects": [ {"name": "{{name}}", "tag": "Nova"} ]}""";
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_scene_read_from_its_bytes_in_the_background_reads_as_the_text_a_blocking_load_reads(string what, byte[] file)
+    {
+        File.WriteAllBytes(_content.PathOf("scenes/Grande.scene.json"), file);
+        using var rt = _content.Runtime("Um");
+        var expected = rt.Content.BuildScene("Grande")[0].Name;
+        var op = rt.Scenes.LoadSceneAsync("Grande");
+        for (var i = 0; i < 20 && !op.IsDone; i++) rt.Frame(1f / 60);
+        Assert.True(op.IsDone, $"{what}: {op.Error}");
+        Assert.Equal(expected, rt.FindWithTag("Nova")!.Name);
+    }
 }
