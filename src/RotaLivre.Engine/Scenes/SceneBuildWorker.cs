@@ -80,7 +80,7 @@ internal sealed class SceneBuildWorker
     {
         try
         {
-            _allocatedAtCollect = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             var file = _content.ScenePath(_name);
             var utf8 = _content.ReadSceneUtf8(_name);
             RootCount = SceneFileScan.CountRoots(file, utf8.Span);
@@ -88,10 +88,10 @@ internal sealed class SceneBuildWorker
             _counted.Set();
             if (_abandoned) return;
             using var build = _content.BeginSceneBuild(_name, ContentLibrary.Parse(file, utf8));
-            build.ObjectBuilt = Collect;
-            while (!_abandoned && build.BuildNext()) Collect();
+            build.ObjectBuilt = Progressed;
+            while (!_abandoned && build.BuildNext()) Progressed();
             ComponentCount = build.PendingComponents;
-            while (!_abandoned && build.FinishSome(BindShare)) Collect();
+            while (!_abandoned && build.FinishSome(BindShare)) Progressed();
             if (_abandoned) return;
             var built = build.Finish();
             var colliders = new List<Physics.Collider>();
@@ -113,17 +113,28 @@ internal sealed class SceneBuildWorker
     }
 
     // Nearly all the build makes lives on, and a collection that happens to move many megabytes of it stops every
-    // thread, the frame thread too, for tens of milliseconds. Collecting the young generations every few megabytes
-    // the worker allocates keeps each stop to a few milliseconds.
-    private const long CollectEvery = 3L * 1024 * 1024;
+    // thread, the frame thread too, for tens of milliseconds. The young generations are collected every few
+    // megabytes the worker allocates, so each stop lasts a few: by the frame thread while it waits for the worker
+    // anyway (CollectIfDue), or by the worker itself when frames do not wait and it has run far ahead.
+    public const long CollectEvery = 3L * 1024 * 1024;
+    private const long CollectByItselfEvery = 4 * CollectEvery;
+    private long _allocatedAtStart;
+    private long _allocated;
     private long _allocatedAtCollect;
 
-    private void Collect()
+    /// <summary>Collects the young generations when the worker has allocated enough since the last collection.</summary>
+    public void CollectIfDue(long every = CollectEvery)
     {
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (allocated - _allocatedAtCollect < CollectEvery) return;
+        var allocated = Volatile.Read(ref _allocated);
+        var last = Interlocked.Read(ref _allocatedAtCollect);
+        if (allocated - last < every || Interlocked.CompareExchange(ref _allocatedAtCollect, allocated, last) != last) return;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-        _allocatedAtCollect = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void Progressed()
+    {
+        Volatile.Write(ref _allocated, GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart);
+        CollectIfDue(CollectByItselfEvery);
     }
 
     private static void CollectColliders(SceneObject o, List<Physics.Collider> into)

@@ -147,15 +147,20 @@ public sealed class SceneManager
     // waits a little each frame, so the worker's build is spread over them instead of piling into the take's frame.
     private static void Pace(SceneLoadOperation op)
     {
+        // The stop of a collection falls within the wait, not on top of the frame's work.
+        op.Worker!.CollectIfDue();
         var elapsed = Stopwatch.GetElapsedTime(op.LastPoll).TotalMilliseconds;
         if (elapsed < PaceMilliseconds) op.Worker!.WaitDone((int)Math.Ceiling(PaceMilliseconds - elapsed));
         op.LastPoll = Stopwatch.GetTimestamp();
     }
 
-    // Frames are counted, not timed, so scripts timed after a load meet the same frame: the roots are counted on
-    // the second frame, the switch comes no sooner than this many frames after the roots' count, and the worker's
-    // objects are taken that many frames before it, for the bodies (and a renderer's uploads) to spread over.
-    private const int CountedAt = 2;
+    // Frames are counted, not timed, so scripts timed after a load meet the same frame. As when the frame thread
+    // built the scene: the file was parsed on the second frame, then one root was built a frame, and the switch
+    // came no sooner than four frames after the roots' count. The worker's count is waited for on the third frame
+    // (a big file takes it two frames to read and scan), and its objects are taken this many frames before the
+    // switch at the soonest, for the bodies (and a renderer's uploads) to spread over.
+    private const int ParsedAt = 2;
+    private const int CountedAt = 3;
     private const int FirstSwitchAfterRoots = 4;
     private const int FramesAfterTake = 6;
     // The shortest frame a load paces to before the take.
@@ -193,8 +198,8 @@ public sealed class SceneManager
     private static float ProgressAt(SceneLoadOperation op)
     {
         var poll = op.Polls;
-        if (poll < CountedAt) return ReadShare;
-        var roots = Math.Min(op.RootCount, poll - CountedAt);
+        if (poll < ParsedAt) return ReadShare;
+        var roots = Math.Min(op.RootCount, poll - ParsedAt);
         var building = op.RootCount == 0 ? ParsedShare : ParsedShare + (BuiltShare - ParsedShare) * roots / op.RootCount;
         var finished = op.SwitchAt - 1 - op.BodiesLater;
         if (op.SwitchAt == 0 || poll < finished) return building;

@@ -83,11 +83,11 @@ public sealed class BackgroundBuildTests : IDisposable
     }
 
     [Fact]
-    public void A_malformed_file_is_reported_on_the_second_frame_with_its_line()
+    public void A_malformed_file_is_reported_on_the_third_frame_with_its_line()
     {
         _content.Write("scenes/Grande.scene.json", "{\"objects\": [\n  {\"name\": \"A\"},\n  {\"name\": }\n]}");
         var load = Load();
-        Assert.Equal(2, load.Frames);
+        Assert.Equal(3, load.Frames);
         Assert.Contains("Grande.scene.json", load.Error);
         Assert.Contains("malformed JSON at line 3", load.Error);
     }
