@@ -94,27 +94,21 @@ public sealed class ProceduralTextureTests
     }
 
     [Fact]
-    public void The_sun_disc_sits_where_the_city_light_comes_from()
+    public void The_turning_sky_panorama_has_no_sun_painted_in_it_and_its_material_asks_the_sky_for_a_disc()
     {
-        // The city's sun light, as the world's base places it; the disc must be opposite its forward direction,
-        // or the shading and the sky disagree about where the sun is.
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(BuiltGame.ShippedContent, "world", "Cidade.base.json")));
-        var sol = doc.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Sol");
-        var euler = sol.GetProperty("rotation").EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        var towardsSun = -System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, RotaLivre.Engine.Mathx.Rotations.Euler(new System.Numerics.Vector3(euler[0], euler[1], euler[2])));
-
+        // The panorama turns and the sun light does not: a sun painted into it would drift away from the light
+        // and its shadows, so the sky draws the disc at the light (SunDiscWindowTests) and the texture has none.
         var t = Textures.Create("proc/ceu");
-        // The disc is the only warm white in the sky: clouds whiten every channel, so they stay as blue as red.
-        var (sumX, sumY, count) = (0.0, 0.0, 0);
+        var warm = 0;
         for (var y = 0; y < t.Height / 2; y++)
             for (var x = 0; x < t.Width; x++)
             {
                 var i = (y * t.Width + x) * 4;
-                if (t.Pixels[i] > 240 && t.Pixels[i] - t.Pixels[i + 2] > 10) (sumX, sumY, count) = (sumX + x, sumY + y, count + 1);
+                // Clouds whiten every channel alike; the sun and its glow are warmer (more red than blue).
+                if (t.Pixels[i] > 200 && t.Pixels[i] - t.Pixels[i + 2] > 6) warm++;
             }
-        Assert.InRange(count, 4, 400); // a disc a few pixels across, not a blot or nothing
-        var (bx, by) = ((int)Math.Round(sumX / count), (int)Math.Round(sumY / count));
-        var angle = SkyPanoramaTexture.AngleToSun(bx, by, t.Width, t.Height, (towardsSun.X, towardsSun.Y, towardsSun.Z));
-        Assert.True(angle < 0.06f, $"the warm disc centred at ({bx}, {by}) is {angle * 180 / MathF.PI:0.#} degrees from the sun light's source");
+        Assert.Equal(0, warm);
+        var ceu = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(BuiltGame.ShippedContent, "materials", "ceu.material.json")));
+        Assert.True(ceu.RootElement.GetProperty("floats").GetProperty("_SunSize").GetSingle() > 1f, "the city's sky draws no sun disc");
     }
 }
