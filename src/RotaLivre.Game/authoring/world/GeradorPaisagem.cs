@@ -56,8 +56,16 @@ public static class GeradorPaisagem
         return Pecas.Grupo($"Agua{indice}", pecas);
     }
 
-    /// <summary>Fields and farms on open ground, kept clear of roads, towns and water.</summary>
-    public static JsonObject Campos(RedeViaria rede, IReadOnlyList<CidadeGerada> cidades, IReadOnlyList<DescricaoAgua> aguas, float limite, SorteioMundo sorteio)
+    /// <summary>Side of the squares of open country whose shadows make one mesh: a few draws for the whole map.</summary>
+    public const float LadoDaRegiao = 1024f;
+
+    /// <summary>
+    /// Fields and farms on open ground, kept clear of roads, towns and water; for their shadows the houses, barns
+    /// and trunks go into <paramref name="caixas"/> and the tree crowns into <paramref name="copas"/>, grouped by
+    /// squares of <see cref="LadoDaRegiao"/>.
+    /// </summary>
+    public static JsonObject Campos(RedeViaria rede, IReadOnlyList<CidadeGerada> cidades, IReadOnlyList<DescricaoAgua> aguas, float limite, SorteioMundo sorteio,
+        List<Predio> caixas, List<Copa> copas)
     {
         var lavouras = new[] { "lavoura_terra", "lavoura_trigo", "lavoura_verde" };
         var pecas = new List<JsonObject>();
@@ -87,6 +95,7 @@ public static class GeradorPaisagem
                 if (rede.DistanciaAteVia(p) < 12f) continue;
                 itens.AddRange(GeradorCidade.Arvore($"Arvore{a}", new Vector3(p.X, 0, p.Y), sorteio));
             }
+            SombrasDeFormas.Ler(itens, ((int)MathF.Floor(c.X / LadoDaRegiao), (int)MathF.Floor(c.Y / LadoDaRegiao)), caixas, copas);
             pecas.Add(Pecas.Grupo($"Fazenda{k}", itens));
         }
         return Pecas.Grupo("Campos", pecas);
