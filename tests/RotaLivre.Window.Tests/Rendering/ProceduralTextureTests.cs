@@ -33,15 +33,21 @@ public sealed class ProceduralTextureTests
     }
 
     [Fact]
-    public void The_road_marking_has_white_edges_and_a_dashed_yellow_centre()
+    public void The_road_marking_has_white_edges_and_a_dashed_yellow_centre_and_begins_and_ends_on_plain_asphalt()
     {
         var t = Textures.Create("proc/faixa");
         (byte R, byte G, byte B) At(int x, int y) { var i = (y * t.Width + x) * 4; return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]); }
         Assert.Equal((235, 235, 235), At(2, 0));
-        var centre = At(t.Width / 2, 10);
-        Assert.True(centre.R > 200 && centre.B < 100, "the dash is yellow");
-        var gap = At(t.Width / 2, 50);
-        Assert.True(gap.R < 100, "between dashes the asphalt shows");
+        var dashes = 0;
+        for (var y = 0; y < t.Height; y++)
+        {
+            var centre = At(t.Width / 2, y);
+            var yellow = centre.R > 200 && centre.B < 100;
+            if (yellow && (y == 0 || !(At(t.Width / 2, y - 1) is { R: > 200, B: < 100 }))) dashes++;
+            // Road stretches overlap end to end: a dash at either end would fight the other stretch's asphalt there.
+            if (y < t.Height / 20 || y >= t.Height - t.Height / 20) Assert.False(yellow, $"row {y} of {t.Height} is part of a dash");
+        }
+        Assert.Equal(4, dashes);
     }
 
     [Theory]
