@@ -218,11 +218,12 @@ public sealed class SombrasDePrediosTests : IDisposable
         jogo.Quadros(5);
         var qualidade = jogo.Runtime.System<QualitySettings>();
         var sombras = jogo.Runtime.FindObjectsOfType<SombraNoChao>(includeInactive: true);
-        Assert.True(sombras.Count > 20, $"{sombras.Count} shadow meshes in the city");
+        Assert.True(sombras.Count > 20, $"{sombras.Count} shadow meshes in the world");
         var deSaoPaulo = sombras.Where(s => s.Owner.Parent!.Parent!.Name == "QuadrasSaoPaulo").ToList();
         Assert.NotEmpty(deSaoPaulo);
-        // The workshop's block (1, 1) has no town buildings: its shadow is the workshop's own.
-        Assert.Contains(deSaoPaulo, s => s.Owner.Name == "Sombra1_1");
+        // One mesh for every two by two blocks: the first takes in the workshop's block (1, 1).
+        Assert.Contains(deSaoPaulo, s => s.Owner.Name == "Sombra0_0");
+        Assert.True(deSaoPaulo.Count <= 9, $"{deSaoPaulo.Count} shadow meshes in São Paulo's 25 blocks, each a draw");
         Assert.True(deSaoPaulo[0].Owner.Parent!.ActiveInHierarchy, "the player starts in São Paulo, whose buildings are switched on");
         // The farms' houses, barns and trees between the towns cast theirs too.
         var dosCampos = sombras.Where(s => s.Owner.Parent!.Name == GeradorSombras.GrupoDosCampos).ToList();

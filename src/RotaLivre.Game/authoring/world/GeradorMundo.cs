@@ -61,7 +61,7 @@ public static class GeradorMundo
                 var id = c.Descricao.Id;
                 for (var k = 0; k < d.Locais.Count; k++)
                     if (d.Locais[k].Cidade == id) predios[id].AddRange(GeradorLocais.Predios(locais[k], (d.Locais[k].Quadra[0], d.Locais[k].Quadra[1])));
-                if (GeradorSombras.Gerar(predios[id].Concat(mobilia[id]).ToList(), elevadas[id], sol, copas[id]) is { } sombras)
+                if (GeradorSombras.Gerar(predios[id].Concat(mobilia[id]).ToList(), elevadas[id], sol, copas[id], lado: GeradorSombras.QuadrasPorMalha) is { } sombras)
                     ((JsonArray)gruposDasCidades[id]["children"]!).Add(sombras);
             }
             if (GeradorSombras.Gerar(caixasDosCampos, Array.Empty<(Vector2, Vector2)>(), sol, copasDosCampos, GeradorSombras.GrupoDosCampos) is { } sombrasDosCampos)

@@ -56,13 +56,10 @@ public static class GeradorPaisagem
         return Pecas.Grupo($"Agua{indice}", pecas);
     }
 
-    /// <summary>Side of the squares of open country whose shadows make one mesh: a few draws for the whole map.</summary>
-    public const float LadoDaRegiao = 1024f;
-
     /// <summary>
     /// Fields and farms on open ground, kept clear of roads, towns and water; for their shadows the houses, barns
     /// and trunks go into <paramref name="caixas"/> and the tree crowns into <paramref name="copas"/>, grouped by
-    /// squares of <see cref="LadoDaRegiao"/>.
+    /// farm: a mesh as small as a farm is left out of every view that does not reach it.
     /// </summary>
     public static JsonObject Campos(RedeViaria rede, IReadOnlyList<CidadeGerada> cidades, IReadOnlyList<DescricaoAgua> aguas, float limite, SorteioMundo sorteio,
         List<Predio> caixas, List<Copa> copas)
@@ -95,7 +92,7 @@ public static class GeradorPaisagem
                 if (rede.DistanciaAteVia(p) < 12f) continue;
                 itens.AddRange(GeradorCidade.Arvore($"Arvore{a}", new Vector3(p.X, 0, p.Y), sorteio));
             }
-            SombrasDeFormas.Ler(itens, ((int)MathF.Floor(c.X / LadoDaRegiao), (int)MathF.Floor(c.Y / LadoDaRegiao)), caixas, copas);
+            SombrasDeFormas.Ler(itens, (k, 0), caixas, copas);
             pecas.Add(Pecas.Grupo($"Fazenda{k}", itens));
         }
         return Pecas.Grupo("Campos", pecas);

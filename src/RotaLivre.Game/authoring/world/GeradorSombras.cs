@@ -18,6 +18,8 @@ public static class GeradorSombras
     public const string Material = "sombra_predio";
     public const string Grupo = "SombrasDosPredios";
     public const string GrupoDosCampos = "SombrasDosCampos";
+    /// <summary>A town's shadows are one mesh for every two by two blocks.</summary>
+    public const int QuadrasPorMalha = 2;
 
     /// <summary>Above the sidewalks (0.15 m) and the lawns of squares (0.21 m), below the kerb tops of places.</summary>
     public const float AlturaSobreQuadra = 0.24f;
@@ -31,13 +33,16 @@ public static class GeradorSombras
     /// <param name="sol">The direction the sunlight travels (the sun light's forward).</param>
     /// <param name="quadrasElevadas">The raised blocks (kerbed sidewalks), by footprint.</param>
     /// <param name="copas">The tree crowns.</param>
+    /// <param name="lado">How many blocks along each side one mesh takes in.</param>
     public static JsonObject? Gerar(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol,
-        IReadOnlyList<Copa>? copas = null, string nome = Grupo)
+        IReadOnlyList<Copa>? copas = null, string nome = Grupo, int lado = 1)
     {
         if (sol.Y > -0.05f) return null;
         var pecas = Partes(predios, quadrasElevadas, sol, copas);
         var filhos = new List<JsonObject>();
-        foreach (var grupo in pecas.GroupBy(p => p.Quadra).OrderBy(g => g.Key.Coluna).ThenBy(g => g.Key.Linha))
+        // Whole squares of blocks make one mesh: each mesh is a draw of its own, in the view and the corner map.
+        foreach (var grupo in pecas.GroupBy(p => (Coluna: Math.DivRem(p.Quadra.Coluna, lado).Quotient, Linha: Math.DivRem(p.Quadra.Linha, lado).Quotient))
+                     .OrderBy(g => g.Key.Coluna).ThenBy(g => g.Key.Linha))
         {
             var lista = grupo.ToList();
             var todos = lista.SelectMany(p => p.Cantos).ToList();
