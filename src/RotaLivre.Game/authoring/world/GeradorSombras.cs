@@ -8,8 +8,8 @@ namespace RotaLivre.Game;
 /// little over the sidewalks (and square lawns), elsewhere a little over the streets and fields. A box's shadow
 /// (a building, a pole, a trunk, a lamp head) is the hull of its footprint and its top moved along the sun, a tree
 /// crown's the hull of its base disc and its tip moved likewise; what falls under a building, or on ground an
-/// earlier shadow already darkens, is cut away, so no spot is darkened twice. The shadows are grouped by the
-/// block (or stretch of fields) of what casts them, and shown only at the quality levels that list
+/// earlier shadow already darkens, is cut away, so no spot is darkened twice. The shadows make one mesh for each
+/// square of blocks (or farm) of what casts them, and show only at the quality levels that list
 /// <see cref="Extra"/>.
 /// </summary>
 public static class GeradorSombras
