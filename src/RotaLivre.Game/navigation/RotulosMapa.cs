@@ -50,7 +50,7 @@ public sealed class RotulosMapa : Component
             {
                 if (r.alvo is null || r.destaque != (passo == 0) || (!cheia && !r.destaque)) continue;
                 if (CameraMath.WorldToViewport(r.alvo.Position, vp, w, h) is not { } p) continue;
-                if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h) continue;
+                if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h || (cheia && y0 + p.Y < mapa!.TopoLivre)) continue;
                 var tamanho = r.destaque ? (cheia ? 20 : 13) : 11;
                 var largura = r.texto.Length * tamanho * 0.58f + 6f;
                 var topo = y0 + p.Y - tamanho / 2f - 3f;
@@ -68,7 +68,8 @@ public sealed class RotulosMapa : Component
                         if (Livre(tentativa)) caixa = tentativa;
                     }
                 }
-                if (caixa is not { } c) continue;
+                // Nothing is written under the bar that stays over the top of the full-screen map.
+                if (caixa is not { } c || (cheia && c.Y < mapa!.TopoLivre)) continue;
                 _ocupadas.Add(c);
                 Gui.DrawRect(c, Sombra);
                 Gui.Label(c, r.texto, tamanho, Color.White);
