@@ -10,8 +10,8 @@ namespace RotaLivre.Game.Tests;
 
 /// <summary>
 /// What the player reads on the city's screen does not lie under something else: the destinations panel over
-/// the driving HUD, the on-foot prompt and the notices beside the next manoeuvre, and nothing over the
-/// full-screen map; with the ad banner at the top and without it.
+/// the driving HUD, the on-foot prompt and the notices beside the next manoeuvre, and nothing but the top bar over
+/// the full-screen map, which fills the window; with the ad banner at the top and without it.
 /// </summary>
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class TelaDaCidadeTests : IDisposable
@@ -124,11 +124,22 @@ public sealed class TelaDaCidadeTests : IDisposable
         var mapa = jogo.Componente<MapaSegueJogador>("Minimapa");
         Assert.True(mapa.telaCheia);
         var tela = jogo.Runtime.Screen;
-        var v = jogo.Componente<Camera>("Minimapa/CameraMapa").viewport;
-        var area = new Rect(v.x * tela.Width, v.y * tela.Height, v.width * tela.Width, v.height * tela.Height);
+        var camera = jogo.Componente<Camera>("Minimapa/CameraMapa");
+        var v = camera.viewport;
+        Assert.Equal((0f, 0f, 1f, 1f), (v.x, v.y, v.width, v.height));
+        // Only the top bar (title, balance, jobs button) stays over the map; the world is framed below it.
+        var barra = Retangulo(jogo, "Canvas/Topo");
+        Assert.Equal(barra.YMax, mapa.TopoLivre, 3);
+        var area = new Rect(0, barra.YMax, tela.Width, tela.Height - barra.YMax);
         var por = ui.DrawOrder().Where(d => d.Graphic.Rect is { } r && Cruzam(r.ScreenRect(tela), area)).Select(d => d.Graphic.Owner.Path).ToList();
         Assert.True(por.Count == 0, "over the map: " + string.Join(", ", por));
         Assert.Null(ui.HitTest(area.Center));
+        var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, (float)tela.Width / tela.Height);
+        foreach (var lugar in jogo.Objeto("CentrosCidades").Children.Concat(jogo.Objeto("LocaisDestino").Children))
+        {
+            var p = CameraMath.WorldToViewport(lugar.Transform.Position, vp, tela.Width, tela.Height);
+            Assert.True(p is { } q && area.Contains(q), $"{lugar.Name} is at {p} on the map, outside {area}");
+        }
 
         Apertar(jogo, Key.M);
         Assert.False(mapa.telaCheia);
