@@ -40,9 +40,12 @@ public sealed class MapaSegueJogador : Component
     public Vector4Rect telaCheiaArea = new(0f, 0f, 1f, 1f);
     [Desc("The bar that stays over the top of the full-screen map (title, balance, ad): the world is framed in the part of the map below it.")]
     public RectTransform? barraSuperior;
+    [Desc("Map icons that keep their size on screen at every zoom, the full-screen map's too (the player's arrow, the walking player's dot); their scene scale is their size on the corner map standing still.")]
+    public Transform[] iconesDoJogador = Array.Empty<Transform>();
     [Desc("UI layers that lie over the full-screen map's area, switched off while it is open (the driving HUD, the buttons, prompts and panels).")]
     public Canvas[] esconderNaTelaCheia = Array.Empty<Canvas>();
 
+    private System.Numerics.Vector3[] _escalasDosIcones = Array.Empty<System.Numerics.Vector3>();
     private Vector4Rect _cantoOriginal;
     private System.Numerics.Vector3? _ultima;
     private Transform? _seguido;
@@ -53,6 +56,7 @@ public sealed class MapaSegueJogador : Component
     {
         // The player's stored choice wins over the scene's; without one the scene's stands.
         if (Runtime.Prefs.HasKey(ChavesSalvas.MapaRumoParaCima)) rumoParaCima = Runtime.Prefs.GetInt(ChavesSalvas.MapaRumoParaCima) == 1;
+        _escalasDosIcones = iconesDoJogador.Select(t => t?.LocalScale ?? System.Numerics.Vector3.One).ToArray();
         if (camera is null) return;
         _cantoOriginal = canto.width > 0 ? canto : camera.viewport;
         camera.viewport = _cantoOriginal;
@@ -88,8 +92,15 @@ public sealed class MapaSegueJogador : Component
             if (frente.X * frente.X + frente.Z * frente.Z > 1e-6f) giro = MathF.Atan2(frente.X, frente.Z) * Rotations.Rad2Deg;
         }
         camera.Transform.Rotation = Rotations.Euler(90, giro, 0);
+        // At the full map's scale the arrow would be two pixels long: the icons grow with the view.
+        var zoom = alcancePerto > 0 ? camera.orthographicSize / alcancePerto : 1f;
+        for (var i = 0; i < iconesDoJogador.Length && i < _escalasDosIcones.Length; i++)
+            if (iconesDoJogador[i] is { } icone) icone.LocalScale = _escalasDosIcones[i] * zoom;
         camera.farClipPlane = altura + 100f;
     }
+
+    /// <summary>What the map follows now: the vehicle's marker, or the walking character.</summary>
+    public Transform? Seguido => _seguido;
 
     /// <summary>The window's rows above this one are under the top bar while the map is full screen.</summary>
     public float TopoLivre { get; private set; }

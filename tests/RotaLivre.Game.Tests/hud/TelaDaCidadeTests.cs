@@ -135,6 +135,19 @@ public sealed class TelaDaCidadeTests : IDisposable
         Assert.True(por.Count == 0, "over the map: " + string.Join(", ", por));
         Assert.Null(ui.HitTest(area.Center));
         var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, (float)tela.Width / tela.Height);
+        // The player's arrow (or the walking player's dot) is big enough to find: at least 12 px across.
+        var icone = jogo.Objeto(aPe ? "APe/Corpo/IconeMapa" : "Minimapa/IconeJogador/Seta").Transform;
+        var pixelsPorMetro = tela.Height / (2f * camera.orthographicSize);
+        Assert.True(icone.LossyScale.X * pixelsPorMetro >= 12f,
+            $"the player's icon is {icone.LossyScale} m, {pixelsPorMetro:0.00} px a metre");
+        // No name is written over the player's arrow (the start is in the middle of São Paulo, under its name).
+        var vpMapa = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, (float)tela.Width / tela.Height);
+        var jogador = CameraMath.WorldToViewport(icone.Position, vpMapa, tela.Width, tela.Height)!.Value;
+        var pintor = new PintorDeTeste();
+        Gui.RunPass(jogo.Runtime, pintor);
+        Assert.Contains(pintor.Retangulos, r => r.Rect.Width > 60f); // the towns' names were written
+        var sobre = pintor.Retangulos.Where(r => r.Rect.Contains(jogador)).ToList();
+        Assert.True(sobre.Count == 0, $"over the player at {jogador} (map follows {mapa.Seguido?.Owner.Path} at {mapa.Seguido?.Position}, icon at {icone.Position}): {string.Join(", ", sobre)}");
         foreach (var lugar in jogo.Objeto("CentrosCidades").Children.Concat(jogo.Objeto("LocaisDestino").Children))
         {
             var p = CameraMath.WorldToViewport(lugar.Transform.Position, vp, tela.Width, tela.Height);
