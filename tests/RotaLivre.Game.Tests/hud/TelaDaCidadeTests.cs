@@ -71,6 +71,8 @@ public sealed class TelaDaCidadeTests : IDisposable
 
         SemCruzar(jogo, "Canvas/PainelDestinos", "Canvas/BotaoDestinos", "HUD/Manobra");
         SemCruzar(jogo, "Canvas/PainelDestinos", "Canvas/BotaoGaragem");
+        // The camera nudges above it stay whole, not half under the panel.
+        SemCruzar(jogo, "Canvas/PainelDestinos", "HUD/Camera");
         // Where the panel covers the equipment column, the pointer meets the panel's buttons.
         var porta = Retangulo(jogo, "HUD/Equipamento/PortaEsquerda");
         Assert.True(Cruzam(porta, Retangulo(jogo, "Canvas/PainelDestinos")));
