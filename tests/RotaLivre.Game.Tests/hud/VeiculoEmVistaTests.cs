@@ -1,4 +1,3 @@
-using System.Numerics;
 using RotaLivre.Engine.Device;
 using RotaLivre.Engine.Device.Ads;
 using RotaLivre.Engine.Mathx;
@@ -42,25 +41,15 @@ public sealed class VeiculoEmVistaTests : IDisposable
         Assert.True(PainelDoAnuncio.BannerNaTela);
 
         var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, (float)tela.Width / tela.Height);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         var frente = MathF.Min(medidas.Maximo.Z, medidas.Minimo.Z + 5f);
-        for (var i = 0; i < 8; i++)
-        {
-            var canto = new Vector3((i & 1) == 0 ? medidas.Minimo.X : medidas.Maximo.X, (i & 2) == 0 ? medidas.Minimo.Y : medidas.Maximo.Y,
-                (i & 4) == 0 ? medidas.Minimo.Z : frente);
-            var p = CameraMath.WorldToViewport(veiculo.Transform.TransformPoint(canto), vp, tela.Width, tela.Height);
-            Assert.True(p is not null, $"{canto} of {veiculo.Name} is behind the camera");
-            (x0, y0, x1, y1) = (MathF.Min(x0, p!.Value.X), MathF.Min(y0, p.Value.Y), MathF.Max(x1, p.Value.X), MathF.Max(y1, p.Value.Y));
-        }
-        var corpo = new Rect(x0, y0, x1 - x0, y1 - y0);
+        var corpo = NaTela.EmVolta(NaTela.Cantos(veiculo.Transform.TransformPoint, medidas.Minimo, medidas.Maximo with { Z = frente }),
+            vp, tela.Width, tela.Height);
 
         var cobrindo = jogo.Runtime.System<UiEventSystem>().DrawOrder()
             .Select(d => d.Graphic)
             .Where(g => g.Owner.GetComponentInParent<Button>() is not null || g.Owner.Path.StartsWith("AvisoAPe/"))
-            .Where(g => g.Rect is { } r && Cruzam(r.ScreenRect(tela), corpo))
+            .Where(g => g.Rect is { } r && NaTela.Cruzam(r.ScreenRect(tela), corpo))
             .Select(g => g.Owner.Path).Distinct().ToList();
         Assert.True(cobrindo.Count == 0, $"over {veiculo.Name} {corpo}: {string.Join(", ", cobrindo)}");
     }
-
-    private static bool Cruzam(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

@@ -35,30 +35,21 @@ public sealed class CaixasNaTraseiraTests : IDisposable
         var camera = jogo.Componente<Camera>("CameraRig/CameraPrincipal");
         var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, 16f / 9f);
 
-        var musica = NaTela(veiculo.Find("CaixaDeSom")!, vp);
+        var musica = NaTelaDe(veiculo.Find("CaixaDeSom")!, vp);
         Assert.Equal(8, caixas!.Children.Count);
         foreach (var caixa in caixas.Children)
         {
-            var oficina = NaTela(caixa, vp);
-            Assert.False(Cruzam(musica, oficina), $"on {veiculo.Name} the music box {musica} lies over the workshop's {caixa.Name} {oficina}");
+            var oficina = NaTelaDe(caixa, vp);
+            Assert.False(NaTela.Cruzam(musica, oficina), $"on {veiculo.Name} the music box {musica} lies over the workshop's {caixa.Name} {oficina}");
         }
     }
 
     /// <summary>The screen rectangle of every box drawn under the object, at 1280 × 720.</summary>
-    private static Rect NaTela(SceneObject objeto, System.Numerics.Matrix4x4 vp)
+    private static Rect NaTelaDe(SceneObject objeto, System.Numerics.Matrix4x4 vp)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var r in objeto.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            for (var i = 0; i < 8; i++)
-            {
-                var canto = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
-                var p = CameraMath.WorldToViewport(r.Transform.TransformPoint(canto), vp, 1280, 720);
-                Assert.True(p is not null, $"{r.Owner.Path} is behind the camera");
-                (x0, y0, x1, y1) = (MathF.Min(x0, p!.Value.X), MathF.Min(y0, p.Value.Y), MathF.Max(x1, p.Value.X), MathF.Max(y1, p.Value.Y));
-            }
-        Assert.True(x1 > x0, $"nothing is drawn under {objeto.Path}");
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
+        var renderers = objeto.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.True(renderers.Count > 0, $"nothing is drawn under {objeto.Path}");
+        var meio = new Vector3(0.5f);
+        return NaTela.EmVolta(renderers.SelectMany(r => NaTela.Cantos(r.Transform.TransformPoint, -meio, meio)), vp, 1280, 720);
     }
-
-    private static bool Cruzam(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }
