@@ -95,6 +95,10 @@ public sealed class TelaDaCidadeTests : IDisposable
     {
         using var jogo = ComRota(banner);
         Apertar(jogo, Key.B);
+        // The board opened beside the prompt at the right edge is drawn over it.
+        var ordem = jogo.Runtime.System<UiEventSystem>().DrawOrder().Select(d => d.Graphic.Owner.Path).ToList();
+        Assert.True(jogo.Ativo("AvisoAPe/Caixa"));
+        Assert.True(ordem.IndexOf("AvisoAPe/Caixa") < ordem.IndexOf("Canvas/Trabalhos/QuadroTrabalhos"), "the getting-out prompt is drawn over the job board");
         Assert.True(jogo.Componente<Button>("Canvas/Trabalhos/QuadroTrabalhos/BotaoAceitar").Click());
         Apertar(jogo, Key.B);
         Assert.NotEqual("", jogo.Texto("HUD/Aviso"));
