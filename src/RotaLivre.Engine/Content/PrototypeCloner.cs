@@ -84,9 +84,9 @@ internal static class PrototypeCloner
     /// assets) by one compiled assignment each, with no boxing, and the rest, which need the remap. Traffic copies
     /// hundreds of vehicles, and boxing every number of every part made each copy cost hundreds of kilobytes.
     /// </summary>
-    private sealed record CopyPlan(Action<Component, Component>? Direct, FieldInfo[] Reflected);
+    internal sealed record CopyPlan(Action<Component, Component>? Direct, FieldInfo[] Reflected);
 
-    private static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    internal static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
         var direct = new List<FieldInfo>();
         var reflected = new List<FieldInfo>();
@@ -111,7 +111,7 @@ internal static class PrototypeCloner
         type == typeof(string) || typeof(Asset).IsAssignableFrom(type) ||
         HoldsNoReferences(type);
 
-    private static bool HoldsNoReferences(Type type) =>
+    internal static bool HoldsNoReferences(Type type) =>
         type.IsPrimitive || type.IsEnum || (type.IsValueType && !type.IsGenericTypeDefinition &&
             type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => HoldsNoReferences(f.FieldType)));
 

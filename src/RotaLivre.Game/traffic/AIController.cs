@@ -31,6 +31,18 @@ public sealed class AIController : Component
     public Transform? player;
 
     private WaitSeconds? _checkWait;
+    private ReservaDeVeiculos? _reserva;
+
+    /// <summary>
+    /// Where this controller's vehicles go when they leave play, and where its spawn points take them back from.
+    /// It keeps as many as twice the cap, which a whole population leaving at once (the player moved to another
+    /// town) does not fill.
+    /// </summary>
+    internal ReservaDeVeiculos Reserva
+    {
+        get => _reserva ??= new ReservaDeVeiculos(Runtime, 2 * Math.Max(1, maxVehicles));
+        set => _reserva = value;
+    }
 
     protected override void Start()
     {
