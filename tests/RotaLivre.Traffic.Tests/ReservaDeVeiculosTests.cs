@@ -96,4 +96,34 @@ public class ReservaDeVeiculosTests
         // The same draws of the random source, in the same order (kept vehicles draw for no horn).
         Assert.Equal(novo.SorteioSeguinte, reusado.SorteioSeguinte);
     }
+
+    [Theory]
+    [InlineData("trafego/Carro")]
+    [InlineData("trafego/CaminhaoEntrega")]
+    public void Taking_a_kept_vehicle_back_into_play_allocates_nothing(string modelo)
+    {
+        using var cena = new CenaDeTrafego();
+        cena.Chao();
+        cena.Jogador(new Vector3(0, 0, -100));
+        var reserva = new ReservaDeVeiculos(cena.Runtime, 10);
+        var v = cena.Veiculo(Vector3.Zero, modelo: modelo);
+        cena.Segundos(1);
+        long Volta()
+        {
+            reserva.Guardar(v);
+            cena.Quadros(2);
+            var antes = GC.GetAllocatedBytesForCurrentThread();
+            var de_volta = reserva.Tirar(modelo, new Vector3(0, 0, 5), Quaternion.Identity);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - antes;
+            Assert.Same(v.Owner, de_volta);
+            cena.Quadros(2);
+            return bytes;
+        }
+        // The first time builds the template's fresh copy to restore from.
+        Volta();
+        var voltas = new[] { Volta(), Volta(), Volta() };
+
+        Assert.Equal(new long[] { 0, 0, 0 }, voltas);
+        Assert.True(v.Owner.ActiveInHierarchy);
+    }
 }

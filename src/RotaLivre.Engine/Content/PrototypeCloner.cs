@@ -111,9 +111,12 @@ internal static class PrototypeCloner
         type == typeof(string) || typeof(Asset).IsAssignableFrom(type) ||
         HoldsNoReferences(type);
 
-    internal static bool HoldsNoReferences(Type type) =>
-        type.IsPrimitive || type.IsEnum || (type.IsValueType && !type.IsGenericTypeDefinition &&
-            type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => HoldsNoReferences(f.FieldType)));
+    // Asked for every array a restored vehicle holds: the reflection behind the answer allocates, so it is kept.
+    private static readonly ConcurrentDictionary<Type, bool> NoReferences = new();
+
+    internal static bool HoldsNoReferences(Type type) => NoReferences.GetOrAdd(type, static t =>
+        t.IsPrimitive || t.IsEnum || (t.IsValueType && !t.IsGenericTypeDefinition &&
+            t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => HoldsNoReferences(f.FieldType))));
 
     /// <summary>The public, writable instance fields: the ones content binds.</summary>
     internal static FieldInfo[] FieldsOf(Type type) => CopiedFields.GetOrAdd(type, t =>

@@ -44,7 +44,7 @@ public sealed class ReservaDeVeiculos
         o.SetActive(false);
         // Off, it is not checked any more: a check of a kept vehicle would draw for a horn no one hears.
         CancelarChamadas(o);
-        if (!_guardados.TryGetValue(modelo, out var pilha)) _guardados[modelo] = pilha = new Stack<SceneObject>();
+        if (!_guardados.TryGetValue(modelo, out var pilha)) _guardados[modelo] = pilha = new Stack<SceneObject>(Math.Min(_limite, 64)); // grown once, not while driving
         pilha.Push(o);
         _total++;
     }
