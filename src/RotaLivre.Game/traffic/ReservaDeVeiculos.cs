@@ -44,7 +44,8 @@ public sealed class ReservaDeVeiculos
         o.SetActive(false);
         // Off, it is not checked any more: a check of a kept vehicle would draw for a horn no one hears.
         CancelarChamadas(o);
-        if (!_guardados.TryGetValue(modelo, out var pilha)) _guardados[modelo] = pilha = new Stack<SceneObject>(Math.Min(_limite, 64)); // grown once, not while driving
+        // Made with room to spare, so it does not grow while traffic drives.
+        if (!_guardados.TryGetValue(modelo, out var pilha)) _guardados[modelo] = pilha = new Stack<SceneObject>(Math.Min(_limite, 64));
         pilha.Push(o);
         _total++;
     }
