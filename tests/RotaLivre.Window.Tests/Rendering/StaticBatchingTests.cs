@@ -341,6 +341,53 @@ public sealed class StaticBatchingTests
     }
 
     [Fact]
+    public void A_batch_grown_over_frames_and_then_left_holds_exactly_its_members_merged_in_order()
+    {
+        var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;
+        var paced = new StaticBatching(Shape, joinVerticesPerFrame: verticesPerBox * 2);
+        var red = new Material { Color = new Color(0.8f, 0.1f, 0.1f) };
+        var all = Enumerable.Range(0, 7).Select(i => Box($"P{i}", new Vector3(i * 1.5f, i % 3, 0), i % 2 == 0 ? red : null)).ToList();
+        void Step()
+        {
+            _runtime.Frame(1f / 60f);
+            paced.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        }
+        void AssertMerged(string when)
+        {
+            foreach (var batch in paced.Batches)
+            {
+                var expected = new MeshData();
+                foreach (var r in batch.Members) MeshMerger.AppendTransformed(expected, Shape(r.mesh), r.Transform.LocalToWorld, StaticBatchKey.Of(r).VertexColour);
+                Assert.True(expected.Positions.SequenceEqual(batch.Mesh.Positions), when);
+                Assert.True(expected.Normals.SequenceEqual(batch.Mesh.Normals), when);
+                Assert.True(expected.Colors.SequenceEqual(batch.Mesh.Colors), when);
+                Assert.True(expected.Indices.SequenceEqual(batch.Mesh.Indices), when);
+                Vector3 min = expected.Positions.Aggregate(Vector3.Min), max = expected.Positions.Aggregate(Vector3.Max);
+                Assert.Equal((min + max) / 2, batch.Centre);
+            }
+        }
+
+        // Two boxes join a frame, so the one batch gains members over four frames.
+        for (var frame = 0; frame < StaticBatching.SettleFrames + 4; frame++)
+        {
+            Step();
+            AssertMerged($"frame {frame}");
+        }
+        Assert.Equal(7, Assert.Single(paced.Batches).Count);
+        // One in the middle leaves (the last takes its place), and a newcomer joins after.
+        all[2].Transform.LocalPosition += Vector3.UnitY;
+        Step();
+        AssertMerged("after a leave");
+        Box("Novo", new Vector3(3, 5, 0));
+        for (var frame = 0; frame < StaticBatching.SettleFrames + 2; frame++)
+        {
+            Step();
+            AssertMerged($"frame {frame} after the leave");
+        }
+        Assert.Equal(8, Assert.Single(paced.Batches).Count);
+    }
+
+    [Fact]
     public void A_renderer_larger_than_the_budget_still_joins_alone()
     {
         var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;
