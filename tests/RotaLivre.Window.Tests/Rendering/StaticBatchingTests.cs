@@ -374,12 +374,15 @@ public sealed class StaticBatchingTests
             AssertMerged($"frame {frame}");
         }
         Assert.Equal(7, Assert.Single(paced.Batches).Count);
-        // One in the middle leaves (the last takes its place), and a newcomer joins after.
+        // A newcomer settles; in the frame it joins, one in the middle leaves (the last takes its place): the count
+        // is the same, the order is not.
+        Box("Novo", new Vector3(3, 5, 0));
+        for (var frame = 0; frame < StaticBatching.SettleFrames; frame++) Step();
         all[2].Transform.LocalPosition += Vector3.UnitY;
         Step();
-        AssertMerged("after a leave");
-        Box("Novo", new Vector3(3, 5, 0));
-        for (var frame = 0; frame < StaticBatching.SettleFrames + 2; frame++)
+        Assert.Equal(7, Assert.Single(paced.Batches).Count);
+        AssertMerged("a leave and a join in one frame");
+        for (var frame = 0; frame < StaticBatching.SettleFrames + 1; frame++)
         {
             Step();
             AssertMerged($"frame {frame} after the leave");
