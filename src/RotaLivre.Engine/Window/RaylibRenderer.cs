@@ -30,6 +30,12 @@ public sealed class RaylibRenderer : EngineSystem
 
     public override int Order => SystemOrder.Rendering;
 
+    /// <summary>
+    /// Textures loaded meanwhile that go up a frame (each a fraction of a millisecond with its mipmaps made ahead):
+    /// a city's forty arrive over a loading screen of some thirty frames.
+    /// </summary>
+    public const int ArrivalsPerFrame = 4;
+
     public ScreenshotTaker Screenshots { get; private set; } = null!;
 
     public bool IsOpen => _scene is not null;
@@ -51,6 +57,7 @@ public sealed class RaylibRenderer : EngineSystem
         _ui = new UiPainter(_font, _textures);
         _gui = new RaylibGuiPainter(_ui, _font);
         Screenshots = new ScreenshotTaker(Runtime.Log);
+        TextureArrivals.Listen(true);
     }
 
     public override void Render()
@@ -66,6 +73,8 @@ public sealed class RaylibRenderer : EngineSystem
         {
             var quality = Runtime.System<QualitySettings>().Current;
             FrameProfiler.Mark("step");
+            _textures!.TakeArrivals(ArrivalsPerFrame, quality.Textures);
+            FrameProfiler.Mark("arrivals");
             DrawViews(quality);
             FrameProfiler.Mark("views");
             // The 3D views go to be shaded while the UI is still being laid out and sent.
@@ -193,6 +202,7 @@ public sealed class RaylibRenderer : EngineSystem
     internal void Close()
     {
         if (!IsOpen) return;
+        TextureArrivals.Listen(false);
         _scene!.Dispose();
         _meshes!.Dispose();
         _textures!.Dispose();

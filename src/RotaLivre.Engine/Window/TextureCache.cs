@@ -40,6 +40,19 @@ internal sealed class TextureCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>
+    /// Sends up to <paramref name="count"/> textures loaded since (<see cref="TextureArrivals"/>) to the graphics
+    /// card, render targets included, so the frame that first draws them finds them there.
+    /// </summary>
+    public void TakeArrivals(int count, TextureQuality quality)
+    {
+        for (var i = 0; i < count && TextureArrivals.TryTake(out var texture); i++) Get(texture, quality);
+    }
+
+    /// <summary>Whether the graphics card holds the texture's current pixels (or its frame buffer).</summary>
+    public bool Holds(Texture texture) =>
+        _entries.TryGetValue(texture, out var e) && (texture.IsRenderTarget ? e.Target is not null : e.Gpu.Id != 0 && e.Version == texture.Version);
+
     /// <summary>The frame buffer of a render-target texture, made on first use.</summary>
     public RenderTexture2D Target(Texture texture)
     {
