@@ -59,6 +59,8 @@ public sealed class Texture : Asset
             Pixels = rgba;
             Version++;
         }
+        // A skin downloaded over a canvas may be large: its mipmaps are made on the thread pool while it waits.
+        TextureArrivals.Arrived(this);
     }
 
     public void MarkChanged()
