@@ -24,6 +24,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene's objects have woken: the scene's name and build index.</summary>
     public event Action<string, int>? SceneLoaded;
 
+    /// <summary>
+    /// Raised on the frame thread with a background load's root objects once they are built and bound, a few frames
+    /// before they switch in and wake: the renderer prepares their drawing meanwhile. They must not be changed.
+    /// </summary>
+    public event Action<IReadOnlyList<SceneObject>>? BuiltAhead;
+
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Replaces the current scene at the end of this frame. Returns false for a scene that is not in the list.</summary>
@@ -122,6 +128,7 @@ public sealed class SceneManager
                     if (build.FinishSome(op.PerFrame)) break;
                     op.PerFrame = 0;
                     op.Built = build.Finish();
+                    BuiltAhead?.Invoke(op.Built);
                     op.Build.Dispose();
                     op.Build = null;
                     op.Progress = BuiltShare;

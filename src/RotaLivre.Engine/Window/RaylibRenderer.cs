@@ -27,6 +27,7 @@ public sealed class RaylibRenderer : EngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<LineRenderer> _lines = new();
     private string? _lastError;
+    private IReadOnlyList<SceneObject>? _builtAhead;
 
     public override int Order => SystemOrder.Rendering;
 
@@ -58,7 +59,11 @@ public sealed class RaylibRenderer : EngineSystem
         _gui = new RaylibGuiPainter(_ui, _font);
         Screenshots = new ScreenshotTaker(Runtime.Log);
         TextureArrivals.Listen(true);
+        Runtime.Scenes.BuiltAhead += KeepBuiltAhead;
     }
+
+    // Planned in the next frame's drawing, not in the game step that built them.
+    private void KeepBuiltAhead(IReadOnlyList<SceneObject> roots) => _builtAhead = roots;
 
     public override void Render()
     {
@@ -74,6 +79,11 @@ public sealed class RaylibRenderer : EngineSystem
             var quality = Runtime.System<QualitySettings>().Current;
             FrameProfiler.Mark("step");
             _textures!.TakeArrivals(ArrivalsPerFrame, quality.Textures);
+            if (_builtAhead is { } roots)
+            {
+                _builtAhead = null;
+                _scene!.PlanBatches(roots);
+            }
             FrameProfiler.Mark("arrivals");
             DrawViews(quality);
             FrameProfiler.Mark("views");
@@ -203,6 +213,8 @@ public sealed class RaylibRenderer : EngineSystem
     {
         if (!IsOpen) return;
         TextureArrivals.Listen(false);
+        Runtime.Scenes.BuiltAhead -= KeepBuiltAhead;
+        _builtAhead = null;
         _scene!.Dispose();
         _meshes!.Dispose();
         _textures!.Dispose();

@@ -56,10 +56,29 @@ internal sealed class SceneDrawer : IDisposable
         _batching = new StaticBatching(meshes.Data);
     }
 
+    /// <summary>Batch meshes of a scene built ahead sent up a frame, before the scene shows.</summary>
+    public const int PlannedUploadsPerFrame = 150;
+
+    /// <summary>Merges the resting scenery of a scene that is built but not switched in yet (<see cref="StaticBatching.PlanAhead"/>).</summary>
+    public void PlanBatches(IReadOnlyList<SceneObject> roots)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in roots) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>());
+        _batching.PlanAhead(renderers);
+    }
+
     /// <summary>Sorts this frame's renderers into static batches and the rest, and uploads batches that changed.</summary>
     public void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
     {
         DrawCalls = 0;
+        // A planned scene's batches go up during the loading screen's last frames, a share a frame.
+        var planned = _batching.PlannedBatches;
+        for (int i = 0, sent = 0; i < planned.Count && sent < PlannedUploadsPerFrame; i++)
+            if (!_batchMeshes.ContainsKey(planned[i]))
+            {
+                _batchMeshes[planned[i]] = (MeshCache.Upload(planned[i].Mesh), planned[i].Version);
+                sent++;
+            }
         _batching.Update(renderers);
         _meshes.KeepCustomOf(renderers);
         // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.

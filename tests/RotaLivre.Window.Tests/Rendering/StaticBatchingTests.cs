@@ -390,6 +390,110 @@ public sealed class StaticBatchingTests
         Assert.Equal(8, Assert.Single(paced.Batches).Count);
     }
 
+    /// <summary>A renderer on an object built but not in the running scene yet (behind a loading screen).</summary>
+    private MeshRenderer BuiltAhead(string name, Vector3 position, Material? material = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = position;
+        o.AddComponent<MeshRenderer>().material = material ?? _grey;
+        return o.GetComponent<MeshRenderer>()!;
+    }
+
+    private void Show(IEnumerable<MeshRenderer> renderers) => _runtime.Register(renderers.Select(r => r.Owner).ToList(), "Teste");
+
+    private static readonly Func<Action, Task> RightAway = work =>
+    {
+        work();
+        return Task.CompletedTask;
+    };
+
+    private void AssertEachBatchIsItsMembersMerged()
+    {
+        foreach (var batch in _batching.Batches)
+        {
+            var expected = new MeshData();
+            foreach (var r in batch.Members) MeshMerger.AppendTransformed(expected, Shape(r.mesh), r.Transform.LocalToWorld, StaticBatchKey.Of(r).VertexColour);
+            Assert.True(expected.Positions.SequenceEqual(batch.Mesh.Positions));
+            Assert.True(expected.Colors.SequenceEqual(batch.Mesh.Colors));
+            Assert.True(expected.Indices.SequenceEqual(batch.Mesh.Indices));
+        }
+    }
+
+    [Fact]
+    public void A_scene_planned_ahead_is_in_its_batches_the_first_frame_it_shows()
+    {
+        var red = new Material { Color = new Color(0.8f, 0.1f, 0.1f) };
+        var scene = Enumerable.Range(0, 6).Select(i => BuiltAhead($"P{i}", new Vector3(i * 2f, 0, 0), i % 2 == 0 ? red : null)).ToList();
+        var planned = new StaticBatching(Shape, joinVerticesPerFrame: 1);
+        planned.PlanAhead(scene, RightAway);
+        // The loading screen's frames: the planned batches are built, but none is drawn yet.
+        Frames(2);
+        planned.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        Assert.Empty(planned.Batches);
+        Assert.Single(planned.PlannedBatches);
+
+        Show(scene);
+        _runtime.Frame(1f / 60f);
+        planned.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+
+        Assert.Empty(planned.Dynamic);
+        Assert.All(scene, r => Assert.True(planned.IsBatched(r), r.Owner.Name));
+        Assert.Equal(6 * Shape(PrimitiveMesh.Box).VertexCount, Assert.Single(planned.Batches).Mesh.VertexCount);
+        Assert.Empty(planned.PlannedBatches);
+    }
+
+    [Fact]
+    public void A_planned_renderer_that_shows_moved_or_not_at_all_is_not_left_in_its_batch()
+    {
+        var scene = Enumerable.Range(0, 5).Select(i => BuiltAhead($"P{i}", new Vector3(i * 2f, 0, 0))).ToList();
+        _batching.PlanAhead(scene, RightAway);
+        // Woken, one moves itself at once; another is switched off before the scene shows.
+        scene[1].Transform.LocalPosition += Vector3.UnitZ;
+        scene[3].Owner.SetActive(false);
+
+        Show(scene);
+        Frames(1);
+
+        Assert.True(_batching.Dynamic.Contains(scene[1]));
+        Assert.False(_batching.IsBatched(scene[3]));
+        Assert.Equal(new[] { "P0", "P2", "P4" }, Assert.Single(_batching.Batches).Members.Select(r => r.Owner.Name).Order());
+        AssertEachBatchIsItsMembersMerged();
+        // The moved one rests again and joins as any renderer does.
+        Settle();
+        Assert.True(_batching.IsBatched(scene[1]));
+        AssertEachBatchIsItsMembersMerged();
+    }
+
+    [Fact]
+    public void A_plan_not_merged_by_the_time_its_scene_shows_is_dropped_and_the_scene_settles_as_usual()
+    {
+        var scene = Enumerable.Range(0, 3).Select(i => BuiltAhead($"P{i}", new Vector3(i * 2f, 0, 0))).ToList();
+        _batching.PlanAhead(scene, _ => new TaskCompletionSource().Task);
+
+        Show(scene);
+        Frames(1);
+        Assert.Empty(_batching.Batches);
+        Assert.Equal(3, _batching.Dynamic.Count);
+        Settle();
+        Assert.Equal(3, Assert.Single(_batching.Batches).Count);
+    }
+
+    [Fact]
+    public void A_plan_whose_scene_never_comes_is_let_go_and_its_batches_retired()
+    {
+        _batching.PlanAhead(new[] { BuiltAhead("Nunca", Vector3.Zero) }, RightAway);
+        var batch = Assert.Single(_batching.PlannedBatches);
+        var retired = new List<StaticBatch>();
+        for (var i = 0; i <= StaticBatching.PlanLifetime + 1; i++)
+        {
+            Frames(1);
+            retired.AddRange(_batching.Retired);
+        }
+
+        Assert.Empty(_batching.PlannedBatches);
+        Assert.Contains(batch, retired);
+    }
+
     [Fact]
     public void A_renderer_larger_than_the_budget_still_joins_alone()
     {
