@@ -65,6 +65,9 @@ public sealed class StaticBatching
     /// <summary>Updates a plan waits for its renderers to show before it is dropped (its load was given up).</summary>
     public const int PlanLifetime = 120;
 
+    /// <summary>How long the update that first sees a planned scene waits for its worker to finish merging.</summary>
+    public static readonly TimeSpan LongestWaitForPlan = TimeSpan.FromMilliseconds(40);
+
     private Plan? _plan;
     private readonly List<StaticBatch> _droppedAhead = new();
 
@@ -136,7 +139,7 @@ public sealed class StaticBatching
                 Leave(r, e);
                 e.StableFrames = 0;
             }
-            e.SeenFrame = _frame - 1;
+            e.SeenFrame = _frame;
             if (e.Batch is null && mergeable && e.StableFrames >= SettleFrames)
             {
                 var vertices = _shapes(r.mesh).VertexCount;
@@ -182,7 +185,7 @@ public sealed class StaticBatching
     /// worker (<paramref name="run"/>, the thread pool by default), so that the first update that sees them finds
     /// them resting in batches already built, instead of drawing them one by one while they settle and join a share
     /// a frame. A renderer that shows moved, changed or not at all leaves its batch then, as a running one would. The
-    /// plan is dropped if its worker is not done by then, or if its renderers do not show within
+    /// plan is dropped if its worker is not done by then (after <see cref="LongestWaitForPlan"/>), or if its renderers do not show within
     /// <see cref="PlanLifetime"/> updates; a new plan replaces the last.
     /// </summary>
     public void PlanAhead(IReadOnlyList<MeshRenderer> renderers, Func<Action, Task>? run = null)
@@ -222,11 +225,9 @@ public sealed class StaticBatching
             return;
         }
         _plan = null;
-        if (!plan.Built.IsCompletedSuccessfully)
-        {
-            // Not merged in time: the renderers settle and join as usual; the worker's batches are let go unseen.
-            return;
-        }
+        // The rest of a worker still merging costs less than the scene settling and joining over ten frames; one
+        // that is not done even then is let go, and the renderers settle and join as usual.
+        if (!plan.Built.Wait(LongestWaitForPlan) || !plan.Built.IsCompletedSuccessfully) return;
         foreach (var (r, e) in plan.Entries)
         {
             if (_entries.ContainsKey(r)) continue;

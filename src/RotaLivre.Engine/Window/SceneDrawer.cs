@@ -56,8 +56,11 @@ internal sealed class SceneDrawer : IDisposable
         _batching = new StaticBatching(meshes.Data);
     }
 
-    /// <summary>Batch meshes of a scene built ahead sent up a frame, before the scene shows.</summary>
-    public const int PlannedUploadsPerFrame = 150;
+    /// <summary>
+    /// Batch meshes of a scene built ahead sent up a frame, before the scene shows: a city's seven hundred or so
+    /// (about 160,000 vertices, a few milliseconds) in the loading screen's last frame, whose own work is light.
+    /// </summary>
+    public const int PlannedUploadsPerFrame = 800;
 
     /// <summary>Merges the resting scenery of a scene that is built but not switched in yet (<see cref="StaticBatching.PlanAhead"/>).</summary>
     public void PlanBatches(IReadOnlyList<SceneObject> roots)
