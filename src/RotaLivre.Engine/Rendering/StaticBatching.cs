@@ -9,7 +9,8 @@ namespace RotaLivre.Engine.Rendering;
 /// cell of the world (cells keep culling useful); the first frame it moves, changes shape or look, turns see-through,
 /// is switched off or goes away, it leaves, and that batch is built again. Renderers on the same
 /// object as a light (glowing lamps), renderers that say <see cref="MeshRenderer.neverBatch"/> and renderers on or under a
-/// rigid body (vehicles stopped at a red light would join and leave batches) are never batched. Call <see cref="Update"/> once a frame, before any camera draws.
+/// rigid body (vehicles stopped at a red light would join and leave batches) are never batched. A scene built ahead of
+/// its switch can be merged beforehand (<see cref="PlanAhead"/>). Call <see cref="Update"/> once a frame, before any camera draws.
 /// </summary>
 public sealed class StaticBatching
 {
