@@ -59,6 +59,8 @@ public sealed class StaticBatching
         public readonly Dictionary<MeshRenderer, Entry> Entries = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<(StaticBatchKey Key, int X, int Y, int Z), List<StaticBatch>> Cells = new();
         public readonly List<StaticBatch> Batches = new();
+        // Merged by the workers and not taken yet by the renderer, to go up before the scene shows.
+        public readonly System.Collections.Concurrent.ConcurrentQueue<StaticBatch> Merged = new();
         public Task Built = Task.CompletedTask;
         public int Waited;
     }
@@ -207,12 +209,23 @@ public sealed class StaticBatching
         }
         // The workers read only the plan's own batches, each merged apart, and the shapes looked up here: a city's
         // seven hundred batches are merged across the cores within the loading screen's last frame.
-        plan.Built = (run ?? Task.Run)(() => Parallel.ForEach(plan.Batches, batch => batch.Rebuild(kind => shapes[kind])));
+        plan.Built = (run ?? Task.Run)(() => Parallel.ForEach(plan.Batches, batch =>
+        {
+            batch.Rebuild(kind => shapes[kind]);
+            plan.Merged.Enqueue(batch);
+        }));
         _plan = plan;
     }
 
-    /// <summary>Batches of the plan, built and waiting for their renderers to show (so their meshes can go up early).</summary>
-    public IReadOnlyList<StaticBatch> PlannedBatches => _plan is { Built.IsCompletedSuccessfully: true } plan ? plan.Batches : Array.Empty<StaticBatch>();
+    /// <summary>
+    /// A batch of the plan merged by now and not taken before, waiting for its renderers to show: its mesh can go up
+    /// early. False when there is none (yet).
+    /// </summary>
+    public bool TakeMergedAhead(out StaticBatch batch)
+    {
+        batch = null!;
+        return _plan is { } plan && plan.Merged.TryDequeue(out batch!);
+    }
 
     private void AdoptIfShown(Plan plan, IReadOnlyList<MeshRenderer> renderers)
     {
@@ -226,7 +239,12 @@ public sealed class StaticBatching
         _plan = null;
         // The rest of a worker still merging costs less than the scene settling and joining over ten frames; one
         // that is not done even then is let go, and the renderers settle and join as usual.
-        if (!plan.Built.Wait(LongestWaitForPlan) || !plan.Built.IsCompletedSuccessfully) return;
+        if (!plan.Built.Wait(LongestWaitForPlan) || !plan.Built.IsCompletedSuccessfully)
+        {
+            // Some may have gone up already: the renderer frees them.
+            _retired.AddRange(plan.Batches);
+            return;
+        }
         foreach (var (r, e) in plan.Entries)
         {
             if (_entries.ContainsKey(r)) continue;
@@ -247,7 +265,7 @@ public sealed class StaticBatching
         if (_plan is not { } plan) return;
         _plan = null;
         // Meshes of its batches may have gone up ahead: retired by the next update, the renderer frees them.
-        if (plan.Built.IsCompletedSuccessfully) _droppedAhead.AddRange(plan.Batches);
+        _droppedAhead.AddRange(plan.Batches);
     }
 
     private static bool OnBody(MeshRenderer r)

@@ -74,14 +74,9 @@ internal sealed class SceneDrawer : IDisposable
     public void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
     {
         DrawCalls = 0;
-        // A planned scene's batches go up during the loading screen's last frames, a share a frame.
-        var planned = _batching.PlannedBatches;
-        for (int i = 0, sent = 0; i < planned.Count && sent < PlannedUploadsPerFrame; i++)
-            if (!_batchMeshes.ContainsKey(planned[i]))
-            {
-                _batchMeshes[planned[i]] = (MeshCache.Upload(planned[i].Mesh), planned[i].Version);
-                sent++;
-            }
+        // A planned scene's batches go up during the loading screen's last frames, as the workers merge them.
+        for (var sent = 0; sent < PlannedUploadsPerFrame && _batching.TakeMergedAhead(out var merged); sent++)
+            _batchMeshes[merged] = (MeshCache.Upload(merged.Mesh), merged.Version);
         _batching.Update(renderers);
         _meshes.KeepCustomOf(renderers);
         // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.

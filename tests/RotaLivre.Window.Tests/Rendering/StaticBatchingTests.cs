@@ -430,7 +430,8 @@ public sealed class StaticBatchingTests
         Frames(2);
         planned.Update(_runtime.FindObjectsOfType<MeshRenderer>());
         Assert.Empty(planned.Batches);
-        Assert.Single(planned.PlannedBatches);
+        Assert.True(planned.TakeMergedAhead(out var ahead));
+        Assert.False(planned.TakeMergedAhead(out _));
 
         Show(scene);
         _runtime.Frame(1f / 60f);
@@ -438,8 +439,11 @@ public sealed class StaticBatchingTests
 
         Assert.Empty(planned.Dynamic);
         Assert.All(scene, r => Assert.True(planned.IsBatched(r), r.Owner.Name));
-        Assert.Equal(6 * Shape(PrimitiveMesh.Box).VertexCount, Assert.Single(planned.Batches).Mesh.VertexCount);
-        Assert.Empty(planned.PlannedBatches);
+        // The very batch that went up ahead, unchanged since.
+        var batch = Assert.Single(planned.Batches);
+        Assert.Same(ahead, batch);
+        Assert.Equal(6 * Shape(PrimitiveMesh.Box).VertexCount, batch.Mesh.VertexCount);
+        Assert.Empty(planned.Retired);
     }
 
     [Fact]
@@ -473,6 +477,7 @@ public sealed class StaticBatchingTests
         Show(scene);
         Frames(1);
         Assert.Empty(_batching.Batches);
+        Assert.Single(_batching.Retired);
         Assert.Equal(3, _batching.Dynamic.Count);
         Settle();
         Assert.Equal(3, Assert.Single(_batching.Batches).Count);
@@ -482,7 +487,7 @@ public sealed class StaticBatchingTests
     public void A_plan_whose_scene_never_comes_is_let_go_and_its_batches_retired()
     {
         _batching.PlanAhead(new[] { BuiltAhead("Nunca", Vector3.Zero) }, RightAway);
-        var batch = Assert.Single(_batching.PlannedBatches);
+        Assert.True(_batching.TakeMergedAhead(out var batch));
         var retired = new List<StaticBatch>();
         for (var i = 0; i <= StaticBatching.PlanLifetime + 1; i++)
         {
@@ -490,8 +495,8 @@ public sealed class StaticBatchingTests
             retired.AddRange(_batching.Retired);
         }
 
-        Assert.Empty(_batching.PlannedBatches);
         Assert.Contains(batch, retired);
+        Assert.Empty(_batching.Batches);
     }
 
     [Fact]
