@@ -23,6 +23,41 @@ public sealed class GeracaoDoMundoTests
     }
 
     [Fact]
+    public void Road_stretches_laid_straight_on_meet_without_a_crack_and_overlap_only_where_their_markings_are_plain_asphalt()
+    {
+        // Two stretches overlapping where one shows a dash and the other asphalt fight in the depth buffer: a
+        // flickering "||||" beside the centre line. Each stretch carries the whole texture along its length.
+        var faixa = RotaLivreGame.Setup().Textures.Create("proc/faixa");
+        bool Amarela(int linha) { var k = (linha * faixa.Width + faixa.Width / 2) * 4; return faixa.Pixels[k] > 200 && faixa.Pixels[k + 2] < 100; }
+        var primeira = Enumerable.Range(0, faixa.Height).First(Amarela);
+        var ultima = Enumerable.Range(0, faixa.Height).Last(Amarela);
+        float inicioLivre = primeira / (float)faixa.Height, fimLivre = (faixa.Height - 1 - ultima) / (float)faixa.Height;
+
+        var cena = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentPaths.DefaultContentDirectory(), "scenes", "Cidade.scene.json")))!;
+        var estradas = GeradorMundo.Busca((JsonArray)cena["objects"]!, "Estradas")!;
+        var juntas = 0;
+        foreach (var via in ((JsonArray)estradas["children"]!).OfType<JsonObject>())
+        {
+            var trechos = ((JsonArray)via["children"]!).OfType<JsonObject>().Where(o => ((string)o["name"]!).StartsWith("Trecho")).ToList();
+            for (var k = 0; k + 1 < trechos.Count; k++)
+            {
+                JsonObject a = trechos[k], b = trechos[k + 1];
+                if (a["rotation"]?.ToJsonString() != b["rotation"]?.ToJsonString()) continue; // a bend: overlapped on purpose
+                float Ler(JsonObject o, string campo, int i) => (float)o[campo]![i]!.GetValue<double>();
+                var distancia = MathF.Sqrt(MathF.Pow(Ler(b, "position", 0) - Ler(a, "position", 0), 2) + MathF.Pow(Ler(b, "position", 1) - Ler(a, "position", 1), 2)
+                    + MathF.Pow(Ler(b, "position", 2) - Ler(a, "position", 2), 2));
+                float la = Ler(a, "scale", 2), lb = Ler(b, "scale", 2);
+                var sobreposicao = (la + lb) / 2f - distancia;
+                Assert.True(sobreposicao > 0.02f, $"{via["name"]}: {a["name"]} and {b["name"]} overlap by {sobreposicao:0.###} m, a crack");
+                Assert.True(sobreposicao < la * fimLivre && sobreposicao < lb * inicioLivre,
+                    $"{via["name"]}: {a["name"]} ({la} m) and {b["name"]} ({lb} m) overlap by {sobreposicao:0.###} m, past the plain asphalt at their ends");
+                juntas++;
+            }
+        }
+        Assert.True(juntas > 100, $"only {juntas} straight joints checked");
+    }
+
+    [Fact]
     public void The_same_description_gives_the_same_scene_a_change_is_reported_stale_until_generated_again()
     {
         using var conteudo = MundoDeTeste.Conteudo();

@@ -27,16 +27,28 @@ public sealed class SombrasDePrediosTests : IDisposable
         new(new Vector2(-30, 5), new Vector2(-18, 15), 20f, (0, 0)),
     };
 
-    /// <summary>Whether sunlight reaches the ground at <paramref name="p"/>: the ray back toward the sun meets no building.</summary>
-    private static bool NaSombra(Vector2 p, Vector3 sol, IEnumerable<Predio> predios)
+    // Street furniture on the block: a lamp post at a corner with its head hanging beside it, and a tree by the kerb
+    // whose shadow crosses onto the street and reaches the tall building's.
+    private static readonly Predio[] Mobilia =
+    {
+        new(new Vector2(57.9f, 1.9f), new Vector2(58.1f, 2.1f), 7.15f, (1, 0), 0.15f),
+        new(new Vector2(57.1f, 2.3f), new Vector2(57.7f, 2.9f), 7.27f, (1, 0), 7.02f),
+        new(new Vector2(29.8f, 33.8f), new Vector2(30.2f, 34.2f), 3f, (1, 0), 0.15f),
+    };
+    private static readonly Copa[] Copas = { new(new Vector2(30, 34), 2f, 2.2f, 8f, (1, 0)) };
+
+    private static readonly Predio[] Todos = Predios.Concat(Mobilia).ToArray();
+
+    /// <summary>Whether sunlight reaches the ground at <paramref name="p"/>: the ray back toward the sun meets no box and no crown.</summary>
+    private static bool NaSombra(Vector2 p, Vector3 sol, IEnumerable<Predio> predios, IEnumerable<Copa> copas)
     {
         var origem = new Vector3(p.X, GeradorSombras.AlturaSobreRua, p.Y);
         var rumo = -sol;
         foreach (var b in predios)
         {
-            // Slab test against the box from the ground to the roof.
+            // Slab test against the box from its base to its top.
             float entra = 0f, sai = float.MaxValue;
-            var min = new Vector3(b.Min.X, 0, b.Min.Y);
+            var min = new Vector3(b.Min.X, b.Base, b.Min.Y);
             var max = new Vector3(b.Max.X, b.Topo, b.Max.Y);
             var dentro = true;
             for (var eixo = 0; eixo < 3 && dentro; eixo++)
@@ -49,6 +61,17 @@ public sealed class SombrasDePrediosTests : IDisposable
                 dentro = entra <= sai;
             }
             if (dentro) return true;
+        }
+        foreach (var c in copas)
+        {
+            // Marched through the heights of the cone: fine enough for points a few centimetres from its edge.
+            for (var k = 0; k <= 400; k++)
+            {
+                var y = c.Base + (c.Topo - c.Base) * k / 400f;
+                var q = origem + rumo * ((y - origem.Y) / rumo.Y);
+                var raio = c.Raio * (c.Topo - y) / (c.Topo - c.Base);
+                if (Vector2.Distance(new Vector2(q.X, q.Z), c.Centro) <= raio) return true;
+            }
         }
         return false;
     }
@@ -68,20 +91,20 @@ public sealed class SombrasDePrediosTests : IDisposable
         return true;
     }
 
-    private static bool SobrePredio(Vector2 p) => Predios.Any(b => p.X > b.Min.X && p.X < b.Max.X && p.Y > b.Min.Y && p.Y < b.Max.Y);
+    private static bool SobrePredio(Vector2 p) => Todos.Any(b => b.NoChao && p.X > b.Min.X && p.X < b.Max.X && p.Y > b.Min.Y && p.Y < b.Max.Y);
 
     [Theory]
     [InlineData(45f, -40f)] // the city's sun
     [InlineData(30f, 120f)] // low, from the north-west: long shadows the other way
     [InlineData(75f, 10f)]  // high: short shadows
-    public void Every_spot_of_open_ground_the_buildings_hide_from_the_sun_is_darkened_once_and_no_other(float elevacao, float rumo)
+    public void Every_spot_of_open_ground_the_buildings_poles_and_trees_hide_from_the_sun_is_darkened_once_and_no_other(float elevacao, float rumo)
     {
         var sol = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(elevacao, rumo, 0));
-        var pecas = GeradorSombras.Partes(Predios, new[] { Quadra, QuadraVizinha }, sol);
+        var pecas = GeradorSombras.Partes(Todos, new[] { Quadra, QuadraVizinha }, sol, Copas);
         // Sampled over the buildings and the farthest their shadows reach, with a margin of sunlit ground.
         var alcance = new Vector2(sol.X, sol.Z) * (Predios.Max(b => b.Topo) / -sol.Y);
-        var min = Vector2.Min(Predios.Select(b => b.Min).Aggregate(Vector2.Min), Predios.Select(b => b.Min + alcance).Aggregate(Vector2.Min)) - new Vector2(10);
-        var max = Vector2.Max(Predios.Select(b => b.Max).Aggregate(Vector2.Max), Predios.Select(b => b.Max + alcance).Aggregate(Vector2.Max)) + new Vector2(10);
+        var min = Vector2.Min(Todos.Select(b => b.Min).Aggregate(Vector2.Min), Todos.Select(b => b.Min + alcance).Aggregate(Vector2.Min)) - new Vector2(10);
+        var max = Vector2.Max(Todos.Select(b => b.Max).Aggregate(Vector2.Max), Todos.Select(b => b.Max + alcance).Aggregate(Vector2.Max)) + new Vector2(10);
         var sorteio = new Random(3);
         int faltando = 0, sobrando = 0, duplas = 0, sombreados = 0;
         for (var n = 0; n < 20000; n++)
@@ -89,7 +112,7 @@ public sealed class SombrasDePrediosTests : IDisposable
             var p = min + new Vector2(sorteio.NextSingle(), sorteio.NextSingle()) * (max - min);
             if (SobrePredio(p)) continue;
             var cobertas = pecas.Count(k => Dentro(p, k.Cantos));
-            var sombra = NaSombra(p, sol, Predios);
+            var sombra = NaSombra(p, sol, Todos, Copas);
             if (sombra) sombreados++;
             if (cobertas > 1) duplas++;
             if (sombra && cobertas == 0) faltando++;
@@ -97,9 +120,37 @@ public sealed class SombrasDePrediosTests : IDisposable
         }
         Assert.True(sombreados > 500, $"only {sombreados} sample points in shade: the fixture does not test much");
         Assert.Equal(0, duplas);
-        // A point may fall in a sliver too small to draw, or on a cut: a handful in 20,000, not a missing piece.
-        Assert.True(faltando <= 3, $"{faltando} points in shade have no shadow drawn");
-        Assert.True(sobrando <= 3, $"{sobrando} sunlit points are drawn dark");
+        // A point may fall in a sliver too small to draw, on a cut, or by the crown's eight-sided outline: a
+        // handful in 20,000, not a missing piece.
+        Assert.True(faltando <= 4, $"{faltando} points in shade have no shadow drawn");
+        Assert.True(sobrando <= 4, $"{sobrando} sunlit points are drawn dark");
+    }
+
+    [Theory]
+    [InlineData(45f, -40f)]
+    [InlineData(30f, 120f)]
+    public void A_tree_a_lamp_post_and_its_hanging_head_each_darken_the_ground_their_own_size(float elevacao, float rumo)
+    {
+        // Alone on open ground, so nothing else's shadow takes their place: the area darkened is the area in shade.
+        var sol = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(elevacao, rumo, 0));
+        foreach (var (nome, caixas, copas) in new (string, Predio[], Copa[])[]
+                 { ("post", new[] { Mobilia[0] }, Array.Empty<Copa>()), ("lamp head", new[] { Mobilia[1] }, Array.Empty<Copa>()), ("tree", new[] { Mobilia[2] }, Copas) })
+        {
+            var pecas = GeradorSombras.Partes(caixas, Array.Empty<(Vector2, Vector2)>(), sol, copas);
+            var desenhada = pecas.Sum(p => MathF.Abs(PoligonoConvexo.Area(p.Cantos)));
+            var cantos = pecas.SelectMany(p => p.Cantos).ToList();
+            Vector2 min = cantos.Aggregate(Vector2.Min) - new Vector2(1), max = cantos.Aggregate(Vector2.Max) + new Vector2(1);
+            var sorteio = new Random(5);
+            var (dentro, total) = (0, 20000);
+            for (var n = 0; n < total; n++)
+            {
+                var p = min + new Vector2(sorteio.NextSingle(), sorteio.NextSingle()) * (max - min);
+                if (!caixas.Any(b => b.NoChao && p.X > b.Min.X && p.X < b.Max.X && p.Y > b.Min.Y && p.Y < b.Max.Y) && NaSombra(p, sol, caixas, copas)) dentro++;
+            }
+            var naSombra = dentro / (float)total * (max.X - min.X) * (max.Y - min.Y);
+            Assert.True(naSombra > 0.3f, $"the {nome} fixture casts almost no shade ({naSombra} m²)");
+            Assert.True(MathF.Abs(desenhada - naSombra) < 0.12f * naSombra + 0.1f, $"the {nome}'s shadow is drawn {desenhada:0.##} m², the ground it hides is {naSombra:0.##} m²");
+        }
     }
 
     [Fact]
@@ -167,19 +218,23 @@ public sealed class SombrasDePrediosTests : IDisposable
         jogo.Quadros(5);
         var qualidade = jogo.Runtime.System<QualitySettings>();
         var sombras = jogo.Runtime.FindObjectsOfType<SombraNoChao>(includeInactive: true);
-        Assert.True(sombras.Count > 20, $"{sombras.Count} shadow meshes in the city");
+        Assert.True(sombras.Count > 20, $"{sombras.Count} shadow meshes in the world");
         var deSaoPaulo = sombras.Where(s => s.Owner.Parent!.Parent!.Name == "QuadrasSaoPaulo").ToList();
         Assert.NotEmpty(deSaoPaulo);
-        // The workshop's block (1, 1) has no town buildings: its shadow is the workshop's own.
-        Assert.Contains(deSaoPaulo, s => s.Owner.Name == "Sombra1_1");
+        // One mesh for every two by two blocks: the first takes in the workshop's block (1, 1).
+        Assert.Contains(deSaoPaulo, s => s.Owner.Name == "Sombra0_0");
+        Assert.True(deSaoPaulo.Count <= 9, $"{deSaoPaulo.Count} shadow meshes in São Paulo's 25 blocks, each a draw");
         Assert.True(deSaoPaulo[0].Owner.Parent!.ActiveInHierarchy, "the player starts in São Paulo, whose buildings are switched on");
+        // The farms' houses, barns and trees between the towns cast theirs too.
+        var dosCampos = sombras.Where(s => s.Owner.Parent!.Name == GeradorSombras.GrupoDosCampos).ToList();
+        Assert.NotEmpty(dosCampos);
 
         for (var nivel = 0; nivel < qualidade.Levels.Count; nivel++)
         {
             qualidade.SetQualityLevel(nivel);
             jogo.Quadros(1);
             var mostra = qualidade.Levels[nivel].Name is "Muito alto" or "Ultra";
-            foreach (var s in deSaoPaulo)
+            foreach (var s in deSaoPaulo.Concat(dosCampos))
             {
                 Assert.True(s.Owner.ActiveInHierarchy == mostra, $"{s.Owner.Name} at level {nivel} ({qualidade.Levels[nivel].Name})");
                 if (!mostra) continue;

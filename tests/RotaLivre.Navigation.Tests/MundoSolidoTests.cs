@@ -133,7 +133,7 @@ public sealed class MundoSolidoTests
         jogo.Esperar(0.1f);
         Assert.True(mapa.telaCheia);
         Assert.True(camera.viewport.width > canto.width * 2f);
-        Assert.Equal(mapa.alcanceMundo, camera.orthographicSize);
+        Assert.True(camera.orthographicSize >= mapa.alcanceMundo, $"the full map shows {camera.orthographicSize} m either way of its middle, the world reaches {mapa.alcanceMundo}");
         Assert.True(Vector3.Distance(Vector3.UnitZ, camera.Transform.Up) < 0.01f, "the full map is north up");
         // Every town lies inside the full map's view.
         foreach (var cidade in jogo.Runtime.FindByPath("CentrosCidades")!.Children)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using RotaLivre.Testing;
 
 namespace RotaLivre.Fuzz;
 
@@ -62,46 +63,10 @@ public static class MediaFixtures
 
     public static byte[] Png(int width, int height)
     {
-        using var o = new MemoryStream();
-        o.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        PngChunk(o, "IHDR", header);
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-            for (var y = 0; y < height; y++)
-            {
-                z.WriteByte(0);
-                for (var x = 0; x < width * 4; x++) z.WriteByte((byte)(x * 13 + y * 7));
-            }
-        PngChunk(o, "IDAT", raw.ToArray());
-        PngChunk(o, "IEND", Array.Empty<byte>());
-        return o.ToArray();
-    }
-
-    private static void PngChunk(Stream o, string type, byte[] body)
-    {
-        Span<byte> four = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(four, body.Length);
-        o.Write(four);
-        var typed = Encoding.ASCII.GetBytes(type).Concat(body).ToArray();
-        o.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
-        o.Write(four);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return ~crc;
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width * 4; x++) rgba[y * width * 4 + x] = (byte)(x * 13 + y * 7);
+        return PngFixture.Encode(width, height, rgba);
     }
 
     /// <summary>

@@ -12,6 +12,10 @@ public sealed class AssetRegistry
     // A broken asset is read once: a bad material used a hundred times must not be parsed a hundred times.
     private readonly Dictionary<(Type, string), ContentException> _failed = new();
 
+    // A background load builds on a worker while the frame thread may ask for assets too: each name is still
+    // loaded once. Loaders that ask for other assets (a material's texture) take the same lock again.
+    private readonly object _gate = new();
+
     public string ContentDirectory { get; }
 
     public AssetRegistry(string contentDirectory, IReadOnlyDictionary<Type, Func<AssetRegistry, string, Asset>>? loaders = null)
@@ -20,13 +24,24 @@ public sealed class AssetRegistry
         _loaders = loaders is null ? new() : new Dictionary<Type, Func<AssetRegistry, string, Asset>>(loaders);
     }
 
-    public void AddLoader<T>(Func<AssetRegistry, string, T> loader) where T : Asset => _loaders[typeof(T)] = loader;
+    public void AddLoader<T>(Func<AssetRegistry, string, T> loader) where T : Asset
+    {
+        lock (_gate) _loaders[typeof(T)] = loader;
+    }
 
-    public bool CanLoad(Type type) => FindLoader(type) is not null;
+    public bool CanLoad(Type type)
+    {
+        lock (_gate) return FindLoader(type) is not null;
+    }
 
     public T Get<T>(string name) where T : Asset => (T)Get(typeof(T), name);
 
     public Asset Get(Type type, string name)
+    {
+        lock (_gate) return GetLocked(type, name);
+    }
+
+    private Asset GetLocked(Type type, string name)
     {
         if (_cache.TryGetValue((type, name), out var cached)) return cached;
         if (_failed.TryGetValue((type, name), out var failure)) throw failure;
@@ -46,9 +61,12 @@ public sealed class AssetRegistry
     /// <summary>Adds an asset made in code under a name, so content can refer to it.</summary>
     public void Put<T>(string name, T asset) where T : Asset
     {
-        asset.Name = name;
-        _cache[(typeof(T), name)] = asset;
-        _failed.Remove((typeof(T), name));
+        lock (_gate)
+        {
+            asset.Name = name;
+            _cache[(typeof(T), name)] = asset;
+            _failed.Remove((typeof(T), name));
+        }
     }
 
     private Func<AssetRegistry, string, Asset>? FindLoader(Type type)

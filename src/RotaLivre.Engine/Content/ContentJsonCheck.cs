@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace RotaLivre.Engine.Content;
@@ -14,9 +15,50 @@ public static class ContentJsonCheck
 
     public static void Check(string file, JsonDocument doc)
     {
+        // A world scene holds hundreds of thousands of values: look for a problem without naming paths first.
+        if (Clean(doc.RootElement)) return;
         var errors = new List<ContentError>();
         Walk(file, doc.RootElement, "$", errors);
         if (errors.Count > 0) throw new ContentException(errors);
+    }
+
+    private static bool Clean(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (Escaped(JsonMarshal.GetRawUtf8PropertyName(p)) && !Readable(p)) return false;
+                    if (!Clean(p.Value)) return false;
+                }
+                return true;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                    if (!Clean(item)) return false;
+                return true;
+            case JsonValueKind.String:
+                return !Escaped(JsonMarshal.GetRawUtf8Value(e)) || Readable(e);
+            case JsonValueKind.Number:
+                return e.TryGetDouble(out var d) && double.IsFinite(d);
+            default:
+                return true;
+        }
+    }
+
+    // Only an escape can make a lone surrogate: the parsed bytes are valid UTF-8, which encodes none.
+    private static bool Escaped(ReadOnlySpan<byte> raw) => raw.Contains((byte)'\\');
+
+    private static bool Readable(JsonProperty p)
+    {
+        try { _ = p.Name; return true; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static bool Readable(JsonElement e)
+    {
+        try { _ = e.GetString(); return true; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private static void Walk(string file, JsonElement e, string path, List<ContentError> errors)

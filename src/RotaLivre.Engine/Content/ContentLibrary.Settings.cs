@@ -5,6 +5,8 @@ namespace RotaLivre.Engine.Content;
 public sealed partial class ContentLibrary
 {
     private readonly Dictionary<Type, object> _settingsRead = new();
+    // Read by a scene built on a worker as well as by the frame thread.
+    private readonly object _settingsGate = new();
 
     public bool HasSettings<T>() where T : class => Setup.SettingsFileOf(typeof(T)) is not null;
 
@@ -13,6 +15,11 @@ public sealed partial class ContentLibrary
     /// in this content folder. Throws <see cref="ContentException"/> when the file is there but wrong.
     /// </summary>
     public T Settings<T>() where T : class
+    {
+        lock (_settingsGate) return SettingsLocked<T>();
+    }
+
+    private T SettingsLocked<T>() where T : class
     {
         if (_settingsRead.TryGetValue(typeof(T), out var read)) return (T)read;
         var registered = Setup.SettingsFileOf(typeof(T))
@@ -28,7 +35,11 @@ public sealed partial class ContentLibrary
         var errors = new List<ContentError>();
         foreach (var registered in Setup.SettingsFiles.OrderBy(s => s.RelativePath, StringComparer.Ordinal))
         {
-            try { _settingsRead[registered.Type] = ReadSettings(registered); }
+            try
+            {
+                var value = ReadSettings(registered);
+                lock (_settingsGate) _settingsRead[registered.Type] = value;
+            }
             catch (ContentException e) { errors.AddRange(e.Errors); }
         }
         return errors;

@@ -120,6 +120,16 @@ public sealed partial class ContentLibrary
         return ReadFile(ScenePath(name));
     }
 
+    /// <summary>
+    /// A scene file as UTF-8, for a parse that need not decode it to text first; it reads as the same text as
+    /// <see cref="ReadSceneText"/> (a byte-order mark dropped, other encodings and broken bytes decoded as a text read does).
+    /// </summary>
+    public ReadOnlyMemory<byte> ReadSceneUtf8(string name)
+    {
+        if (!IsSafeName(name)) throw new ContentException(name, "$", "not a valid scene name");
+        return ContentUtf8.From(ReadFileBytes(ScenePath(name)));
+    }
+
     /// <summary>Builds the root objects of a scene, detached from any runtime.</summary>
     public IReadOnlyList<SceneObject> BuildScene(string name, string? text = null)
     {
@@ -127,12 +137,6 @@ public sealed partial class ContentLibrary
         return build.Finish();
     }
 
-    /// <summary>Parses a scene's text on the thread pool; the task's result goes to <see cref="BeginSceneBuild(string, JsonDocument)"/>.</summary>
-    public Task<JsonDocument> ParseSceneInBackground(string name, string text)
-    {
-        var file = ScenePath(name);
-        return Task.Run(() => Parse(file, text));
-    }
 
     /// <summary>Starts building a scene already parsed; the build owns the document from here.</summary>
     public SceneBuild BeginSceneBuild(string name, JsonDocument parsed) => new(this, ScenePath(name), parsed);
@@ -167,7 +171,11 @@ public sealed partial class ContentLibrary
     /// <summary>Content files are hand-edited text; anything far larger is not one, and would stall every check.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    internal static string ReadFile(string file)
+    internal static string ReadFile(string file) => ReadChecked(file, File.ReadAllText);
+
+    internal static byte[] ReadFileBytes(string file) => ReadChecked(file, File.ReadAllBytes);
+
+    private static T ReadChecked<T>(string file, Func<string, T> read)
     {
         try
         {
@@ -177,7 +185,7 @@ public sealed partial class ContentLibrary
                 throw new ContentException(file, "$", "the file is empty (or not a regular file)");
             if (info.Exists && info.Length > MaxFileBytes)
                 throw new ContentException(file, "$", $"the file is {info.Length:N0} bytes; a content file may hold at most {MaxFileBytes:N0}");
-            return File.ReadAllText(file);
+            return read(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -189,10 +197,24 @@ public sealed partial class ContentLibrary
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, ContentJson.DocumentOptions); }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
-        }
+        catch (JsonException e) { throw Malformed(file, e); }
+        return Checked(file, doc);
+    }
+
+    /// <summary>Parses UTF-8 without a byte-order mark (<see cref="ReadSceneUtf8"/>).</summary>
+    internal static JsonDocument Parse(string file, ReadOnlyMemory<byte> utf8)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(utf8, ContentJson.DocumentOptions); }
+        catch (JsonException e) { throw Malformed(file, e); }
+        return Checked(file, doc);
+    }
+
+    internal static ContentException Malformed(string file, JsonException e) =>
+        new(file, e.Path ?? "$", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {e.Message}");
+
+    private static JsonDocument Checked(string file, JsonDocument doc)
+    {
         try { ContentJsonCheck.Check(file, doc); }
         catch { doc.Dispose(); throw; }
         return doc;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -60,11 +61,14 @@ internal static class FieldBinder
         }
     }
 
-    public static FieldInfo? FindField(Type type, string name)
+    // Every component of a kind names the same fields: each is looked up by reflection once (from any thread).
+    private static readonly ConcurrentDictionary<(Type, string), FieldInfo?> Fields = new();
+
+    public static FieldInfo? FindField(Type type, string name) => Fields.GetOrAdd((type, name), static key =>
     {
-        var f = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        var f = key.Item1.GetField(key.Item2, BindingFlags.Instance | BindingFlags.Public);
         return f is { IsInitOnly: false, IsLiteral: false } ? f : null;
-    }
+    });
 
     public static object? Convert(Type type, JsonElement v, string path, BindContext ctx)
     {
@@ -149,7 +153,10 @@ internal static class FieldBinder
         var k = 0;
         foreach (var item in v.EnumerateArray())
         {
-            result[k] = Single(item, $"{path}[{k}]");
+            // The element's path is only spelled out for its message: a world has hundreds of thousands of them.
+            result[k] = item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue
+                ? (float)d
+                : Single(item, $"{path}[{k}]");
             k++;
         }
         return result;

@@ -26,6 +26,9 @@ internal sealed class ObjectBuilder
 
     public BindContext Context { get; }
 
+    /// <summary>Called after each object is built, at any depth (a worker uses it to pace its memory use).</summary>
+    public Action? ObjectBuilt { get; set; }
+
     /// <summary>Objects built so far, counting every object of the template copies.</summary>
     public long ObjectCount { get; private set; }
 
@@ -80,8 +83,8 @@ internal sealed class ObjectBuilder
             if (activeEl.ValueKind is JsonValueKind.True or JsonValueKind.False) o.SetActiveFlagOnly(activeEl.GetBoolean());
             else Context.Error($"{path}.active", "expected true or false");
         }
-        if (e.TryGetProperty("position", out var posEl) && Vector(posEl, $"{path}.position", MaxPosition) is { } pos) o.Transform.LocalPosition = pos;
-        if (e.TryGetProperty("rotation", out var rotEl) && Vector(rotEl, $"{path}.rotation", MaxRotation) is { } rot) o.Transform.LocalRotation = Rotations.Euler(rot);
+        if (e.TryGetProperty("position", out var posEl) && Vector(posEl, path, "position", MaxPosition) is { } pos) o.Transform.LocalPosition = pos;
+        if (e.TryGetProperty("rotation", out var rotEl) && Vector(rotEl, path, "rotation", MaxRotation) is { } rot) o.Transform.LocalRotation = Rotations.Euler(rot);
         if (e.TryGetProperty("scale", out var scaleEl))
         {
             if (scaleEl.ValueKind == JsonValueKind.Number)
@@ -89,7 +92,7 @@ internal sealed class ObjectBuilder
                 if (Within(scaleEl, MaxScale) is { } uniform) o.Transform.LocalScale = new Vector3(uniform);
                 else Context.Error($"{path}.scale", $"expected a scale from {-MaxScale:N0} to {MaxScale:N0}, found {ContentText.Preview(scaleEl.GetRawText())}");
             }
-            else if (Vector(scaleEl, $"{path}.scale", MaxScale) is { } scale) o.Transform.LocalScale = scale;
+            else if (Vector(scaleEl, path, "scale", MaxScale) is { } scale) o.Transform.LocalScale = scale;
         }
         if (parent is not null) o.SetParent(parent, keepWorldPose: false);
 
@@ -116,6 +119,7 @@ internal sealed class ObjectBuilder
             if (templateEl.ValueKind == JsonValueKind.Undefined) Context.Error($"{path}.overrides", "only an instance of a template (\"template\": \"NAME\") has overrides");
             else _overrides.Collect(o, templateEl.GetString()!, overrides, $"{path}.overrides");
         }
+        ObjectBuilt?.Invoke();
         return o;
     }
 
@@ -140,16 +144,30 @@ internal sealed class ObjectBuilder
         Context.Error(path, $"expected a layer number from 0 to 31 or a layer name from settings/layers.json, found {ContentText.Preview(layerEl.GetRawText())}");
     }
 
-    private Vector3? Vector(JsonElement v, string path, float limit)
+    // The setting's path is spelled out only for a message: a world has tens of thousands of poses.
+    private Vector3? Vector(JsonElement v, string objectPath, string setting, float limit)
     {
-        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3 && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
         {
-            var a = v.EnumerateArray().Select(x => Within(x, limit)).ToArray();
-            if (a.All(x => x is not null)) return new Vector3(a[0]!.Value, a[1]!.Value, a[2]!.Value);
-            Context.Error(path, $"expected 3 numbers from {-limit:N0} to {limit:N0}, found {ContentText.Preview(v.GetRawText())}");
+            Context.Error($"{objectPath}.{setting}", $"expected an array of 3 numbers, found {ContentText.Preview(v.GetRawText())}");
             return null;
         }
-        Context.Error(path, $"expected an array of 3 numbers, found {ContentText.Preview(v.GetRawText())}");
+        Span<float> a = stackalloc float[3];
+        bool allNumbers = true, allWithin = true;
+        for (var k = 0; k < 3; k++)
+        {
+            var x = v[k];
+            if (x.ValueKind != JsonValueKind.Number) allNumbers = false;
+            else if (Within(x, limit) is { } f) a[k] = f;
+            else allWithin = false;
+        }
+        if (!allNumbers)
+        {
+            Context.Error($"{objectPath}.{setting}", $"expected an array of 3 numbers, found {ContentText.Preview(v.GetRawText())}");
+            return null;
+        }
+        if (allWithin) return new Vector3(a[0], a[1], a[2]);
+        Context.Error($"{objectPath}.{setting}", $"expected 3 numbers from {-limit:N0} to {limit:N0}, found {ContentText.Preview(v.GetRawText())}");
         return null;
     }
 

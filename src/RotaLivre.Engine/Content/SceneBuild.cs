@@ -42,6 +42,9 @@ public sealed class SceneBuild : IDisposable
         }
     }
 
+    /// <summary>Called after each object is built, at any depth.</summary>
+    public Action? ObjectBuilt { get => _builder.ObjectBuilt; set => _builder.ObjectBuilt = value; }
+
     /// <summary>Root objects in the file, and how many are built so far.</summary>
     public int Total => _objects.Count;
     public int Built { get; private set; }

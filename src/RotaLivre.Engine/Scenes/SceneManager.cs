@@ -1,15 +1,15 @@
+using System.Diagnostics;
 using RotaLivre.Engine.Content;
 using RotaLivre.Engine.Core;
 
 namespace RotaLivre.Engine.Scenes;
 
 /// <summary>
-/// Loads scenes by name. A blocking load replaces the scene at the end of the frame; a background load
-/// reads the scene in one frame, parses it (a big one on the thread pool, while that frame draws), builds one root
-/// object a frame after that (so no frame of a loading screen carries the whole scene, and its bar moves as the
-/// scene grows), binds the references and builds the static bodies a share a frame, and switches at the end of
-/// the frame after. Objects marked to survive are kept and go on running; the scene-loaded notification carries
-/// the scene's build index.
+/// Loads scenes by name. A blocking load replaces the scene at the end of the frame. A background load builds the
+/// scene on a worker thread (<see cref="SceneBuildWorker"/>) while frames go on, takes its objects on a fixed
+/// frame, builds their static bodies a share a frame, and switches at the end of a frame fixed by the file, so a
+/// load takes as many frames on every run and every machine. Objects marked to survive are kept and go on running;
+/// the scene-loaded notification carries the scene's build index.
 /// </summary>
 public sealed class SceneManager
 {
@@ -23,12 +23,6 @@ public sealed class SceneManager
 
     /// <summary>Raised after a scene's objects have woken: the scene's name and build index.</summary>
     public event Action<string, int>? SceneLoaded;
-
-    /// <summary>
-    /// Raised on the frame thread with a background load's root objects once they are built and bound, a few frames
-    /// before they switch in and wake: the renderer prepares their drawing meanwhile. They must not be changed.
-    /// </summary>
-    public event Action<IReadOnlyList<SceneObject>>? BuiltAhead;
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
@@ -61,6 +55,8 @@ public sealed class SceneManager
             return op;
         }
         Abandon(_background);
+        op.Worker = new SceneBuildWorker(_runtime.Content, name);
+        op.LastPoll = Stopwatch.GetTimestamp();
         _background = op;
         return op;
     }
@@ -85,66 +81,39 @@ public sealed class SceneManager
     {
         var op = _background;
         if (op is null || op.IsDone || op.Error is not null) return;
+        op.Polls++;
         try
         {
-            switch (op.Stage)
+            if (op.Built is null)
             {
-                case 0:
-                    op.Text = _runtime.Content.ReadSceneText(op.SceneName);
-                    // A big scene is parsed on the thread pool while frames go on; a small one here and now.
-                    if (op.Text.Length >= ParseInBackgroundFrom)
-                    {
-                        op.Parsing = _runtime.Content.ParseSceneInBackground(op.SceneName, op.Text);
-                        op.Text = null;
-                    }
-                    op.Progress = ReadShare;
-                    op.Stage++;
-                    break;
-                case 1:
-                    if (op.Parsing is { } parsing)
-                    {
-                        // A fixed number of frames whatever the machine, so a load takes as many frames on every
-                        // run: the parse runs while the frame that started it draws, and the next waits for the rest.
-                        if (++op.StageFrames < ParseFrames) break;
-                        op.Parsing = null;
-                        // A content error of the parse comes out here, on the frame thread.
-                        op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, parsing.GetAwaiter().GetResult());
-                    }
-                    else op.Build = _runtime.Content.BeginSceneBuild(op.SceneName, op.Text);
-                    op.Text = null;
-                    op.Progress = ParsedShare;
-                    op.Stage++;
-                    break;
-                case 2:
-                    var build = op.Build!;
-                    if (build.BuildNext())
-                    {
-                        op.Progress = ParsedShare + (BuiltShare - ParsedShare) * build.Built / Math.Max(1, build.Total);
-                        break;
-                    }
-                    // References between objects are bound a share a frame, in a fixed number of frames, then checked.
-                    if (op.PerFrame == 0)
-                        op.PerFrame = build.PendingComponents < SpreadFrom ? int.MaxValue : (build.PendingComponents + FinishFrames - 1) / FinishFrames;
-                    if (build.FinishSome(op.PerFrame)) break;
-                    op.PerFrame = 0;
-                    op.Built = build.Finish();
-                    BuiltAhead?.Invoke(op.Built);
-                    op.Build.Dispose();
-                    op.Build = null;
-                    op.Progress = BuiltShare;
-                    op.Stage++;
-                    // The first share of bodies goes in the frame the checks end in: one frame fewer to wait.
-                    goto case 3;
-                case 3:
-                    if (BuildBodiesAhead(op)) break;
-                    if (op.Colliders!.Count > 0) op.Progress = BodiesShare;
-                    op.Stage++;
-                    break;
-                default:
-                    _pendingScene = op.SceneName;
-                    _pendingBuilt = op.Built;
-                    break;
+                var worker = op.Worker!;
+                if (op.Polls == CountedAt)
+                {
+                    // A missing or malformed file is reported here, on the frame thread.
+                    worker.WaitCounted();
+                    op.RootCount = worker.RootCount;
+                    op.TakeAt = Math.Max(CountedAt, op.RootCount + FirstSwitchAfterRoots - FramesAfterTake);
+                }
+                if (op.Polls < CountedAt || op.Polls < op.TakeAt)
+                {
+                    op.Progress = ProgressAt(op);
+                    Pace(op);
+                    return;
+                }
+                // The worker is late only on a slow or busy machine: this frame waits for it, the next ones do not.
+                worker.WaitDone();
+                // A content error of the build comes out here, with its file and JSON path.
+                worker.ThrowIfFailed();
+                Take(op, worker);
             }
+            op.Progress = ProgressAt(op);
+            if (op.Polls < op.SwitchAt)
+            {
+                BuildBodiesAhead(op);
+                return;
+            }
+            _pendingScene = op.SceneName;
+            _pendingBuilt = op.Built;
         }
         catch (ContentException e)
         {
@@ -155,63 +124,103 @@ public sealed class SceneManager
         }
     }
 
-    // Frames each spread-out stage takes: counted, not timed, so scripts timed after a load meet the same frame.
-    private const int ParseInBackgroundFrom = 64 * 1024;
-    private const int ParseFrames = 1;
-    private const int FinishFrames = 2;
-    private const int BodyFrames = 2;
-    // Fewer components than this are bound in one frame; fewer colliders than that get their bodies in one.
+    /// <summary>
+    /// Raised on the frame thread when a background load has taken its built objects, some frames before they
+    /// enter the running scene: the scene's name and its root objects, not yet registered or awake (a renderer
+    /// may prepare their meshes and textures meanwhile).
+    /// </summary>
+    public event Action<string, IReadOnlyList<SceneObject>>? BuiltAhead;
+
+    private void Take(SceneLoadOperation op, SceneBuildWorker worker)
+    {
+        op.Built = worker.Built!;
+        op.Colliders = worker.Colliders!;
+        op.Worker = null;
+        // As many frames as the file took when it was built on the frame thread: one per root after the read
+        // and the parse, a second for binding a big scene, a second for many bodies, then the switch.
+        op.BodiesLater = op.Colliders.Count >= BodiesSpreadFrom ? 1 : 0;
+        op.SwitchAt = op.RootCount + FirstSwitchAfterRoots + (worker.ComponentCount >= SpreadFrom ? 1 : 0) + op.BodiesLater;
+        BuiltAhead?.Invoke(op.SceneName, op.Built);
+    }
+
+    // Before the take the frame thread has nothing to do but wait: a host that runs frames flat out (headless)
+    // waits a little each frame, so the worker's build is spread over them instead of piling into the take's frame.
+    private static void Pace(SceneLoadOperation op)
+    {
+        // The stop of a collection falls within the wait, not on top of the frame's work.
+        op.Worker!.CollectIfDue();
+        var elapsed = Stopwatch.GetElapsedTime(op.LastPoll).TotalMilliseconds;
+        if (elapsed < PaceMilliseconds) op.Worker!.WaitDone((int)Math.Ceiling(PaceMilliseconds - elapsed));
+        op.LastPoll = Stopwatch.GetTimestamp();
+    }
+
+    // Frames are counted, not timed, so scripts timed after a load meet the same frame. As when the frame thread
+    // built the scene: the file was parsed on the second frame, then one root was built a frame, and the switch
+    // came no sooner than four frames after the roots' count. The worker's count is waited for on the third frame
+    // (a big file takes it two frames to read and scan), and its objects are taken this many frames before the
+    // switch at the soonest, for the bodies (and a renderer's uploads) to spread over.
+    private const int ParsedAt = 2;
+    private const int CountedAt = 3;
+    private const int FirstSwitchAfterRoots = 4;
+    private const int FramesAfterTake = 6;
+    // The shortest frame a load paces to before the take.
+    private const double PaceMilliseconds = 15;
+    // From this many components a scene counts a frame more for its binding; from that many colliders, for its bodies.
     private const int SpreadFrom = 1000;
     private const int BodiesSpreadFrom = 5000;
 
-    // Shares of the loading bar: reading the file, parsing it, the root objects built one by one and their
-    // references bound, then the static bodies built ahead.
+    // Shares of the loading bar: reading the file, parsing it, the root objects and their binding, then the
+    // static bodies built ahead.
     private const float ReadShare = 0.05f;
     private const float ParsedShare = 0.1f;
     private const float BuiltShare = 0.95f;
     private const float BodiesShare = 0.99f;
 
     /// <summary>
-    /// Builds the physics bodies of the scene's static colliders a share a frame, so its first step only
-    /// registers them. True while some are left.
+    /// Builds the physics bodies of the scene's static colliders an equal share each frame from the take to the
+    /// switch, so the scene's first step only registers them.
     /// </summary>
-    private bool BuildBodiesAhead(SceneLoadOperation op)
+    private void BuildBodiesAhead(SceneLoadOperation op)
     {
-        if (op.Colliders is null)
-        {
-            op.Colliders = new List<Physics.Collider>();
-            foreach (var root in op.Built!) CollectColliders(root, op.Colliders);
-            if (op.Colliders.Count == 0) return false;
-        }
+        var colliders = op.Colliders!;
+        var frames = op.SwitchAt - op.TakeAt;
+        var frame = op.Polls - op.TakeAt + 1;
+        var end = (int)((long)colliders.Count * frame / frames);
+        if (end <= op.CollidersDone) return;
         var physics = _runtime.System<Physics.PhysicsWorld>();
-        var share = op.Colliders.Count < BodiesSpreadFrom ? op.Colliders.Count : (op.Colliders.Count + BodyFrames - 1) / BodyFrames;
-        var end = Math.Min(op.Colliders.Count, op.CollidersDone + share);
-        while (op.CollidersDone < end) physics.BuildAhead(op.Colliders[op.CollidersDone++]);
-        op.Progress = BuiltShare + (BodiesShare - BuiltShare) * op.CollidersDone / op.Colliders.Count;
-        return op.CollidersDone < op.Colliders.Count;
+        while (op.CollidersDone < end) physics.BuildAhead(colliders[op.CollidersDone++]);
     }
 
-    private static void CollectColliders(SceneObject o, List<Physics.Collider> into)
+    /// <summary>
+    /// The bar as it moved when the frame thread did the build, frame for frame: the read, the parse, each root
+    /// object, the binding, then the bodies (in two shares when there are many) by the frame before the switch.
+    /// </summary>
+    private static float ProgressAt(SceneLoadOperation op)
     {
-        foreach (var c in o.Components)
-            if (c is Physics.Collider collider) into.Add(collider);
-        foreach (var child in o.Children) CollectColliders(child, into);
+        var poll = op.Polls;
+        if (poll < ParsedAt) return ReadShare;
+        var roots = Math.Min(op.RootCount, poll - ParsedAt);
+        var building = op.RootCount == 0 ? ParsedShare : ParsedShare + (BuiltShare - ParsedShare) * roots / op.RootCount;
+        var finished = op.SwitchAt - 1 - op.BodiesLater;
+        if (op.SwitchAt == 0 || poll < finished) return building;
+        var colliders = op.Colliders?.Count ?? 0;
+        if (colliders == 0) return BuiltShare;
+        if (op.BodiesLater == 0 || poll > finished) return BodiesShare;
+        return BuiltShare + (BodiesShare - BuiltShare) * ((colliders + 1) / 2) / colliders;
     }
 
-    // Frees the parsed file of a build that finished, failed or was replaced by another load.
+    // Frees a load that failed or was replaced by another: the worker stops and lets go of its parsed file.
     private void Abandon(SceneLoadOperation? op)
     {
         if (op is null) return;
+        op.Worker?.Abandon();
+        op.Worker = null;
         // Bodies built ahead for a scene that will not come leave the physics.
         if (op.Colliders is { } colliders && _runtime.FindSystem<Physics.PhysicsWorld>() is { } physics)
             for (var i = 0; i < op.CollidersDone; i++) physics.DropParked(colliders[i]);
         op.Colliders = null;
         op.CollidersDone = 0;
-        op.Build?.Dispose();
-        op.Build = null;
-        // A parse still running frees its document when it ends.
-        op.Parsing?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
-        op.Parsing = null;
+        op.Built = null;
     }
 
     internal void ApplyPendingSwitch()
@@ -233,8 +242,11 @@ public sealed class SceneManager
         Switch(name, built);
         if (_background is { } op && op.SceneName == name)
         {
-            // Its colliders now belong to the running scene, bodies built ahead and all.
+            // Its colliders now belong to the running scene, bodies built ahead and all; a blocking load of the
+            // same scene that came first leaves its build behind.
+            if (!ReferenceEquals(built, op.Built)) Abandon(op);
             op.Colliders = null;
+            op.Built = null;
             op.Progress = 1f;
             op.IsDone = true;
             _background = null;

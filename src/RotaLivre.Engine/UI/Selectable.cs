@@ -23,14 +23,20 @@ public abstract class Selectable : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
-    /// <summary>Interactable, active, and no canvas group above forbids it.</summary>
+    /// <summary>
+    /// Interactable, active, shown (no switched-off canvas above it) and no canvas group above forbids it: a
+    /// click from code or a script reaches only what the player can see and use.
+    /// </summary>
     public bool IsInteractable
     {
         get
         {
             if (!interactable || !IsActiveAndEnabled) return false;
             for (var o = Owner; o != null; o = o.Parent)
+            {
                 if (o.GetComponent<CanvasGroup>() is { } g && (!g.interactable || !g.blocksRaycasts)) return false;
+                if (o.GetComponent<Canvas>() is { Enabled: false }) return false;
+            }
             return true;
         }
     }

@@ -104,7 +104,8 @@ public sealed class UiEventSystem : EngineSystem
         var canvases = _canvases;
         Runtime.FindObjectsOfType(canvases);
         SortBySortingOrder(canvases);
-        for (var ci = 0; ci < canvases.Count; ci++) Collect(canvases[ci].Owner, ci);
+        for (var ci = 0; ci < canvases.Count; ci++)
+            if (Canvas.NoneSwitchedOffAbove(canvases[ci].Owner)) Collect(canvases[ci].Owner, ci);
         return _order;
     }
 

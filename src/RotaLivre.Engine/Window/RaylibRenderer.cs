@@ -63,7 +63,7 @@ public sealed class RaylibRenderer : EngineSystem
     }
 
     // Planned in the next frame's drawing, not in the game step that built them.
-    private void KeepBuiltAhead(IReadOnlyList<SceneObject> roots) => _builtAhead = roots;
+    private void KeepBuiltAhead(string scene, IReadOnlyList<SceneObject> roots) => _builtAhead = roots;
 
     public override void Render()
     {

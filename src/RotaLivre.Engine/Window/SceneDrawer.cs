@@ -133,7 +133,7 @@ internal sealed class SceneDrawer : IDisposable
         FrameProfiler.Mark("batches");
         if (!camera.solidBackground && Skybox.For(camera) is { } sky)
         {
-            _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), _textures, quality.Textures);
+            _sky.Draw(sky, _meshes.Sky, eye, camera.farClipPlane, fogColor.Rgb(), Skybox.SunDiscDirection(lights), _textures, quality.Textures);
             DrawCalls++;
         }
         FrameProfiler.Mark("sky");

@@ -189,6 +189,7 @@ internal static class ShaderSources
         """;
 
     // The panorama's left edge is north (+Z) and it wraps east (+X); "_Rotation" degrees turn it about the vertical.
+    // The sun disc and its glow are drawn here at the light's direction, not painted into the turning panorama.
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
@@ -198,23 +199,37 @@ internal static class ShaderSources
         uniform float rotation;
         uniform int hasTexture;
         uniform vec3 horizonColor;
+        uniform vec3 sunDirection;
+        uniform float sunRadius;
         out vec4 finalColor;
         void main()
         {
+            vec3 d = normalize(direction);
+            vec3 c;
             if (hasTexture == 1)
             {
                 // atan needs no normalised direction; the column wraps, so it stays per pixel.
                 float u = fract(atan(direction.x, direction.z) / 6.2831853 - rotation / 360.0);
-                finalColor = vec4(textureLod(texture0, vec2(u, latitude), 0.0).rgb * colDiffuse.rgb, 1.0);
+                c = textureLod(texture0, vec2(u, latitude), 0.0).rgb * colDiffuse.rgb;
             }
             else
             {
-                vec3 d = normalize(direction);
                 float up = max(d.y, 0.0);
-                vec3 c = mix(horizonColor, colDiffuse.rgb, pow(up, 0.55));
+                c = mix(horizonColor, colDiffuse.rgb, pow(up, 0.55));
                 if (d.y < 0.0) c = mix(horizonColor, horizonColor * 0.7, min(-d.y * 3.0, 1.0));
-                finalColor = vec4(c, 1.0);
             }
+            if (sunRadius > 0.0)
+            {
+                float away = acos(clamp(dot(d, sunDirection), -1.0, 1.0));
+                // Above the horizon only: below it the sky is the haze over the ground.
+                float above = smoothstep(-0.01, 0.01, d.y);
+                float glow = pow(clamp(1.0 - away / 0.35, 0.0, 1.0), 2.0) * 0.45 * above;
+                c = mix(c, vec3(1.0, 0.97, 0.85), glow);
+                // A soft edge a pixel wide keeps the disc round instead of a stair-stepped blot.
+                float disc = clamp((sunRadius - away) / max(fwidth(away), 1e-5) + 0.5, 0.0, 1.0) * above;
+                c = mix(c, vec3(1.0, 0.98, 0.88), disc);
+            }
+            finalColor = vec4(c, 1.0);
         }
         """;
 }

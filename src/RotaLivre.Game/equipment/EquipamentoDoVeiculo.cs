@@ -1,5 +1,4 @@
 using RotaLivre.Engine.Core;
-using RotaLivre.Engine.Input;
 using RotaLivre.Engine.UI;
 
 namespace RotaLivre.Game;
@@ -8,7 +7,7 @@ namespace RotaLivre.Game;
 /// The driving HUD's equipment controls, for whichever of the player's vehicles is being driven: the signal,
 /// hazard and door buttons act on that vehicle's <see cref="Setas"/> and doors, the suspension slider is handed
 /// to its <see cref="SuspAr"/> or <see cref="SuspensionVehicle"/>, and "Trocar pneu" shows while it has a flat
-/// tyre; the vehicle's sound box starts playing. Each key clicks its button, so a key does exactly what the button does.
+/// tyre; the vehicle's sound box starts playing. The keys are the HUD's <see cref="TeclasDoPainel"/>, which click these buttons.
 /// </summary>
 /// <remarks>
 /// The vehicles are templates that cannot point at the HUD, so the HUD finds the vehicle (by its tag) and hands
@@ -46,26 +45,6 @@ public sealed class EquipamentoDoVeiculo : Component
     [Desc("The flat-tyre warning, shown while a tyre is flat.")]
     public SceneObject? avisoPneu;
 
-    [Desc("Key of the left signal.")]
-    public Key teclaSetaEsquerda = Key.Z;
-    [Desc("Key of the right signal.")]
-    public Key teclaSetaDireita = Key.X;
-    [Desc("Key of the hazard lights.")]
-    public Key teclaAlerta = Key.Y;
-    [Desc("Key of the left door.")]
-    public Key teclaPortaEsquerda = Key.O;
-    [Desc("Key of the right door.")]
-    public Key teclaPortaDireita = Key.P;
-    [Desc("Key that raises the suspension.")]
-    public Key teclaSubirSuspensao = Key.U;
-    [Desc("Key that lowers the suspension.")]
-    public Key teclaDescerSuspensao = Key.N;
-    [Desc("Key of the tyre change.")]
-    public Key teclaTrocarPneu = Key.L;
-
-    /// <summary>The keys this panel reads, which no driving control may take.</summary>
-    public static readonly Key[] TeclasPadrao = { Key.Z, Key.X, Key.Y, Key.O, Key.P, Key.U, Key.N, Key.L };
-
     private SceneObject? _veiculo;
     private Setas? _setas;
     private botaotest? _portaEsquerda, _portaDireita;
@@ -101,17 +80,6 @@ public sealed class EquipamentoDoVeiculo : Component
         var furado = _pneu is { Furado: true };
         avisoPneu?.SetActive(furado);
         trocarPneu?.Owner.SetActive(furado);
-        // On foot the vehicle's keys are nobody's: the player is not at its controls.
-        if (Runtime.Time.TimeScale == 0f || JogadorAPe.Em(Runtime)) return;
-        var input = Runtime.Input;
-        if (input.GetKeyDown(teclaSetaEsquerda)) setaEsquerda?.Click();
-        if (input.GetKeyDown(teclaSetaDireita)) setaDireita?.Click();
-        if (input.GetKeyDown(teclaAlerta)) alerta?.Click();
-        if (input.GetKeyDown(teclaPortaEsquerda)) portaEsquerda?.Click();
-        if (input.GetKeyDown(teclaPortaDireita)) portaDireita?.Click();
-        if (input.GetKeyDown(teclaSubirSuspensao)) subirSuspensao?.Click();
-        if (input.GetKeyDown(teclaDescerSuspensao)) descerSuspensao?.Click();
-        if (input.GetKeyDown(teclaTrocarPneu) && furado) trocarPneu?.Click();
     }
 
     /// <summary>Takes the vehicle being driven, if it changed, and hands it the slider; returns this panel.</summary>

@@ -22,9 +22,10 @@ public static class TeclasDeConducao
     public static readonly Key[] Reservadas =
     [
         Key.E, Key.T, Key.Escape, Key.F1, Key.F11, Key.F12, Key.C, Key.J, Key.M, Key.R, Key.Space, Key.B, Key.F, Key.H,
-        Key.PageUp, Key.PageDown, Key.Home, Key.End, Key.Insert, Key.Delete, Key.Return, Key.Backspace,
-        Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow,
-        .. EquipamentoDoVeiculo.TeclasPadrao,
+        Key.Return, Key.Backspace, Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow,
+        // The driving HUD's buttons (TeclasDoPainel): camera nudges, then signals, hazards, doors, suspension, tyre.
+        Key.PageUp, Key.PageDown, Key.Home, Key.End, Key.Insert, Key.Delete,
+        Key.Z, Key.X, Key.Y, Key.O, Key.P, Key.U, Key.N, Key.L,
     ];
 
     /// <summary>The key a control is bound to now: the stored one when it is valid, else the default.</summary>

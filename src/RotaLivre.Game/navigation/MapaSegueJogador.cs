@@ -36,11 +36,16 @@ public sealed class MapaSegueJogador : Component
     public bool rumoParaCima;
     [Desc("Where the corner map sits, when the scene wants it elsewhere than its camera says (a width of 0 keeps the camera's).")]
     public Vector4Rect canto;
-    [Desc("Where the full-screen map is drawn: left of the trips panel, below the top bar.")]
-    public Vector4Rect telaCheiaArea = new(0.02f, 0.11f, 0.66f, 0.69f);
+    [Desc("Where the full-screen map is drawn, as shares of the window: all of it.")]
+    public Vector4Rect telaCheiaArea = new(0f, 0f, 1f, 1f);
+    [Desc("The bar that stays over the top of the full-screen map (title, balance, ad): the world is framed in the part of the map below it.")]
+    public RectTransform? barraSuperior;
+    [Desc("Map icons that keep their size on screen at every zoom, the full-screen map's too (the player's arrow, the walking player's dot); their scene scale is their size on the corner map standing still.")]
+    public Transform[] iconesDoJogador = Array.Empty<Transform>();
     [Desc("UI layers that lie over the full-screen map's area, switched off while it is open (the driving HUD, the buttons, prompts and panels).")]
     public Canvas[] esconderNaTelaCheia = Array.Empty<Canvas>();
 
+    private System.Numerics.Vector3[] _escalasDosIcones = Array.Empty<System.Numerics.Vector3>();
     private Vector4Rect _cantoOriginal;
     private System.Numerics.Vector3? _ultima;
     private Transform? _seguido;
@@ -51,6 +56,7 @@ public sealed class MapaSegueJogador : Component
     {
         // The player's stored choice wins over the scene's; without one the scene's stands.
         if (Runtime.Prefs.HasKey(ChavesSalvas.MapaRumoParaCima)) rumoParaCima = Runtime.Prefs.GetInt(ChavesSalvas.MapaRumoParaCima) == 1;
+        _escalasDosIcones = iconesDoJogador.Select(t => t?.LocalScale ?? System.Numerics.Vector3.One).ToArray();
         if (camera is null) return;
         _cantoOriginal = canto.width > 0 ? canto : camera.viewport;
         camera.viewport = _cantoOriginal;
@@ -72,12 +78,7 @@ public sealed class MapaSegueJogador : Component
         _ultima = p;
         var desejado = alcancePerto + (alcanceLonge - alcancePerto) * Math.Clamp(velocidade / velocidadeLonge, 0f, 1f);
         _alcance += (desejado - _alcance) * Math.Clamp(dt * 1.5f, 0f, 1f); // zoom eases, so the map does not pump
-        if (telaCheia)
-        {
-            camera.viewport = telaCheiaArea;
-            camera.orthographicSize = alcanceMundo;
-            camera.Transform.Position = new System.Numerics.Vector3(centroMundo.X, altura, centroMundo.Y);
-        }
+        if (telaCheia) EnquadrarMundo();
         else
         {
             camera.viewport = _cantoOriginal;
@@ -91,7 +92,36 @@ public sealed class MapaSegueJogador : Component
             if (frente.X * frente.X + frente.Z * frente.Z > 1e-6f) giro = MathF.Atan2(frente.X, frente.Z) * Rotations.Rad2Deg;
         }
         camera.Transform.Rotation = Rotations.Euler(90, giro, 0);
+        // At the full map's scale the arrow would be two pixels long: the icons grow with the view.
+        var zoom = alcancePerto > 0 ? camera.orthographicSize / alcancePerto : 1f;
+        for (var i = 0; i < iconesDoJogador.Length && i < _escalasDosIcones.Length; i++)
+            if (iconesDoJogador[i] is { } icone) icone.LocalScale = _escalasDosIcones[i] * zoom;
         camera.farClipPlane = altura + 100f;
+    }
+
+    /// <summary>What the map follows now: the vehicle's marker, or the walking character.</summary>
+    public Transform? Seguido => _seguido;
+
+    /// <summary>The window's rows above this one are under the top bar while the map is full screen.</summary>
+    public float TopoLivre { get; private set; }
+
+    /// <summary>
+    /// The whole world inside the full-screen map at any window shape: as wide as the window allows and as
+    /// tall as the part below the top bar, its middle in the middle of that part.
+    /// </summary>
+    private void EnquadrarMundo()
+    {
+        var tela = Runtime.Screen;
+        var area = telaCheiaArea;
+        camera!.viewport = area;
+        float topo = area.y * tela.Height, largura = area.width * tela.Width, alto = area.height * tela.Height;
+        TopoLivre = barraSuperior is { IsActiveAndEnabled: true } barra ? MathF.Max(topo, barra.ScreenRect(tela).YMax) : topo;
+        var coberta = alto > 0 ? Math.Clamp((TopoLivre - topo) / alto, 0f, 0.5f) : 0f;
+        var aspecto = alto > 0 ? largura / alto : 1f;
+        var meiaAltura = MathF.Max(alcanceMundo / (1f - coberta), alcanceMundo / MathF.Max(aspecto, 1e-3f));
+        camera.orthographicSize = meiaAltura;
+        // North is up: moving the camera north by the covered share puts the world's middle below the bar.
+        camera.Transform.Position = new System.Numerics.Vector3(centroMundo.X, altura, centroMundo.Y + meiaAltura * coberta);
     }
 
     protected override void OnDisable() => Esconder(false);

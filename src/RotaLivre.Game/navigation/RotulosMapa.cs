@@ -24,6 +24,9 @@ public sealed class RotulosMapa : Component
     private readonly List<Rect> _ocupadas = new();
     // Where a place's name may go, in order: right of its dot, left, then a line above or below on either side.
     private static readonly (int Lado, int Linha)[] Lados = { (1, 0), (-1, 0), (1, -1), (1, 1), (-1, -1), (-1, 1) };
+    private static readonly int[] LinhasDaCidade = { 0, -1, 1, -2, 2 };
+    // Half the side of the square kept clear around the player's arrow on the full-screen map, pixels.
+    private const float MeioDoJogador = 14f;
 
     private bool Livre(Rect caixa)
     {
@@ -43,6 +46,9 @@ public sealed class RotulosMapa : Component
         var cheia = mapa?.telaCheia ?? false;
         var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, w / h);
         _ocupadas.Clear();
+        // The player's own arrow is never written over: the names make way for it.
+        if (cheia && mapa!.Seguido is { } seguido && CameraMath.WorldToViewport(seguido.Position, vp, w, h) is { } jogador)
+            _ocupadas.Add(new Rect(x0 + jogador.X - MeioDoJogador, y0 + jogador.Y - MeioDoJogador, 2 * MeioDoJogador, 2 * MeioDoJogador));
         // Towns first, then places; a place's name that would cover a name already written moves to another side
         // of its dot, else it is left out (the dot stays), so crowded corners of a town stay readable.
         for (var passo = 0; passo < 2; passo++)
@@ -50,12 +56,23 @@ public sealed class RotulosMapa : Component
             {
                 if (r.alvo is null || r.destaque != (passo == 0) || (!cheia && !r.destaque)) continue;
                 if (CameraMath.WorldToViewport(r.alvo.Position, vp, w, h) is not { } p) continue;
-                if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h) continue;
+                if (p.X < 0 || p.Y < 0 || p.X > w || p.Y > h || (cheia && y0 + p.Y < mapa!.TopoLivre)) continue;
                 var tamanho = r.destaque ? (cheia ? 20 : 13) : 11;
                 var largura = r.texto.Length * tamanho * 0.58f + 6f;
                 var topo = y0 + p.Y - tamanho / 2f - 3f;
                 Rect? caixa;
-                if (r.destaque) caixa = new Rect(x0 + p.X - largura / 2f, topo, largura, tamanho + 6f);
+                if (r.destaque)
+                {
+                    // A town's name stands over its middle, or a line or two above or below it where that is taken.
+                    var altura = tamanho + 6f;
+                    caixa = null;
+                    foreach (var linha in LinhasDaCidade)
+                    {
+                        var tentativa = new Rect(x0 + p.X - largura / 2f, topo + linha * (altura + 4f), largura, altura);
+                        if (Livre(tentativa)) { caixa = tentativa; break; }
+                    }
+                    caixa ??= new Rect(x0 + p.X - largura / 2f, topo, largura, altura);
+                }
                 else
                 {
                     Gui.DrawRect(new Rect(x0 + p.X - 3f, y0 + p.Y - 3f, 6f, 6f), Ponto);
@@ -68,7 +85,8 @@ public sealed class RotulosMapa : Component
                         if (Livre(tentativa)) caixa = tentativa;
                     }
                 }
-                if (caixa is not { } c) continue;
+                // Nothing is written under the bar that stays over the top of the full-screen map.
+                if (caixa is not { } c || (cheia && c.Y < mapa!.TopoLivre)) continue;
                 _ocupadas.Add(c);
                 Gui.DrawRect(c, Sombra);
                 Gui.Label(c, r.texto, tamanho, Color.White);

@@ -6,6 +6,13 @@ namespace RotaLivre.Game;
 /// <summary>The asphalt of the city's roads, "proc/faixa".</summary>
 public static class RoadMarkingTexture
 {
+    /// <summary>
+    /// Each dash of the centre line lies within its period of the texture's rows, [start, end) of
+    /// <see cref="DashPeriod"/>, so the texture begins and ends on plain asphalt: where two road stretches laid end to
+    /// end overlap, both show the same asphalt there instead of a dash fighting a gap.
+    /// </summary>
+    public const int DashPeriod = 64, DashStart = 14, DashEnd = 50;
+
     /// <summary>Asphalt along the texture's height: white edge lines and a dashed yellow centre line.</summary>
     public static Texture Draw(int width, int height)
     {
@@ -19,7 +26,8 @@ public static class RoadMarkingTexture
             var grain = (byte)(58 + Hash(x, y) % 14);
             byte r = grain, g = grain, b = (byte)(grain + 4);
             var nearEdge = (x >= edge && x < 2 * edge) || (x >= width - 2 * edge && x < width - edge);
-            var dash = (y % 64) < 36 && Math.Abs(x - width / 2) < centre;
+            var inPeriod = y % DashPeriod;
+            var dash = inPeriod >= DashStart && inPeriod < DashEnd && Math.Abs(x - width / 2) < centre;
             if (nearEdge) (r, g, b) = ((byte)235, (byte)235, (byte)235);
             else if (dash) (r, g, b) = ((byte)240, (byte)196, (byte)40);
             Put(px, width, x, y, r, g, b, 255);

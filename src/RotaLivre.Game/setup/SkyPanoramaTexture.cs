@@ -3,21 +3,15 @@ using static RotaLivre.Engine.Rendering.ProceduralTextures;
 
 namespace RotaLivre.Game;
 
-/// <summary>The sky round the garage and the city, "proc/ceu".</summary>
+/// <summary>
+/// The sky round the city, "proc/ceu": gradient, clouds and haze, no sun. The sky turns, the sun light does not,
+/// so the sun disc is drawn by the sky at the light's direction (the sky material's "_SunSize"), not painted here.
+/// </summary>
 public static class SkyPanoramaTexture
 {
-    // Where the sun disc sits, matching the city's sun light ("Sol", turned 45 degrees down and -40 about the
-    // vertical): the light shines away from the disc, so the disc is opposite the light's forward direction.
-    // The azimuth is measured like the panorama's columns, from north (+Z) towards east (+X).
-    public const float SunAzimuthDegrees = 140f;
-    public const float SunElevationDegrees = 45f;
-    private const float SunDiscRadians = 0.045f; // about 2.6 degrees: a disc a few pixels across on a 512 wide panorama
-    private const float SunGlowRadians = 0.35f;
-
-    /// <summary>An all-round sky: deep blue at the top, pale at the horizon, soft clouds, a sun disc; wraps left to right.</summary>
+    /// <summary>An all-round sky: deep blue at the top, pale at the horizon, soft clouds; wraps left to right.</summary>
     public static Texture Draw(int width, int height)
     {
-        var sun = Direction(SunAzimuthDegrees * MathF.PI / 180f, SunElevationDegrees * MathF.PI / 180f);
         var px = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
@@ -31,32 +25,12 @@ public static class SkyPanoramaTexture
                 {
                     var cloud = CloudDensity(x, y, width) * MathF.Sin(MathF.PI * Math.Clamp((up - 0.5f) * 2.2f, 0f, 1f));
                     r = Lerp(r, 1f, cloud); g = Lerp(g, 1f, cloud); b = Lerp(b, 1f, cloud);
-                    var fromSun = AngleToSun(x, y, width, height, sun);
-                    var glow = MathF.Pow(Math.Clamp(1f - fromSun / SunGlowRadians, 0f, 1f), 2f) * 0.45f;
-                    r = Lerp(r, 1f, glow); g = Lerp(g, 0.97f, glow); b = Lerp(b, 0.85f, glow);
-                    // A soft edge one pixel wide keeps the disc round instead of a stair-stepped blot.
-                    var disc = Math.Clamp((SunDiscRadians - fromSun) / (MathF.PI * 2f / width) + 0.5f, 0f, 1f);
-                    r = Lerp(r, 1f, disc); g = Lerp(g, 0.98f, disc); b = Lerp(b, 0.88f, disc);
                 }
                 Put(px, width, x, y, ToByte(r), ToByte(g), ToByte(b), 255);
             }
         }
         return new Texture(width, height, px) { Repeat = true };
     }
-
-    /// <summary>The angle in radians between a panorama pixel's direction and the sun's.</summary>
-    public static float AngleToSun(int x, int y, int width, int height, (float X, float Y, float Z) sun)
-    {
-        var azimuth = (x + 0.5f) / width * MathF.PI * 2f;
-        var elevation = (0.5f - y / (float)(height - 1)) * MathF.PI;
-        var d = Direction(azimuth, elevation);
-        var dot = Math.Clamp(d.X * sun.X + d.Y * sun.Y + d.Z * sun.Z, -1f, 1f);
-        return MathF.Acos(dot);
-    }
-
-    /// <summary>A unit direction from an azimuth (from +Z towards +X) and an elevation above the horizon.</summary>
-    public static (float X, float Y, float Z) Direction(float azimuth, float elevation) =>
-        (MathF.Cos(elevation) * MathF.Sin(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(azimuth));
 
     private static float CloudDensity(int x, int y, int width)
     {

@@ -9,8 +9,8 @@ namespace RotaLivre.Game;
 /// wheel models and hubcaps of each corner, the sound boxes, the roof boxes, the headlight colours and the three
 /// cameras) move from their store onto the places the vehicle's <see cref="EncaixesDaOficina"/> gives, the
 /// workshop takes the vehicle's materials and colours, and only then is the workshop switched on, so that its
-/// first frame finds this vehicle, its wheels and its sound boxes. Done once per scene: the driven vehicle does
-/// not change while the scene runs.
+/// first frame finds this vehicle, its wheels and its sound boxes. Done once per scene, since the driven vehicle
+/// does not change while the city runs; in the garage (<see cref="seguirSelecao"/>) again for each vehicle shown.
 /// </summary>
 public sealed class AjusteDaOficina : Component
 {
@@ -44,6 +44,8 @@ public sealed class AjusteDaOficina : Component
     public SceneObject?[] ativar = Array.Empty<SceneObject?>();
     [Desc("Shown only when the vehicle has canvas covers (its EncaixesDaOficina names a SetMaterialManager).")]
     public SceneObject?[] soComLona = Array.Empty<SceneObject?>();
+    [Desc("Fit the parts again whenever the selection shows another vehicle (the garage's turntable); otherwise they are fitted once.")]
+    public bool seguirSelecao;
 
     private bool _semEncaixes;
 
@@ -52,9 +54,9 @@ public sealed class AjusteDaOficina : Component
 
     protected override void Update()
     {
-        if (Veiculo is not null || _semEncaixes) return;
+        if (_semEncaixes || (Veiculo is not null && !seguirSelecao)) return;
         var dirigido = Dirigido();
-        if (dirigido is null || !dirigido.ActiveInHierarchy) return;
+        if (dirigido is null || !dirigido.ActiveInHierarchy || dirigido == Veiculo?.Owner) return;
         var encaixes = dirigido.GetComponent<EncaixesDaOficina>();
         if (encaixes is null)
         {

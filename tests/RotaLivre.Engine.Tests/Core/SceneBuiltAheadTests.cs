@@ -23,7 +23,11 @@ public sealed class SceneBuiltAheadTests : IDisposable
     {
         using var rt = _content.Runtime("Um");
         var heard = new List<(long Frame, string Scene, SceneObject[] Roots)>();
-        rt.Scenes.BuiltAhead += roots => heard.Add((rt.Time.FrameCount, rt.Scenes.CurrentSceneName!, roots.ToArray()));
+        rt.Scenes.BuiltAhead += (name, roots) =>
+        {
+            Assert.Equal("Dois", name);
+            heard.Add((rt.Time.FrameCount, rt.Scenes.CurrentSceneName!, roots.ToArray()));
+        };
         var op = rt.Scenes.LoadSceneAsync("Dois");
         long switched = -1;
         for (var i = 0; i < 20 && !op.IsDone; i++)
@@ -45,7 +49,7 @@ public sealed class SceneBuiltAheadTests : IDisposable
     {
         using var rt = _content.Runtime("Um");
         var heard = 0;
-        rt.Scenes.BuiltAhead += _ => heard++;
+        rt.Scenes.BuiltAhead += (_, _) => heard++;
         rt.Scenes.LoadScene("Dois");
         rt.Frame(1f / 60);
         Assert.Equal("Dois", rt.Scenes.CurrentSceneName);

@@ -104,4 +104,20 @@ public sealed class TeclasDeConducaoTests : IDisposable
         Assert.Equal("Acelerar: W", jogo.Texto("Pausa/Controles/Caixa/Tecla0/Texto"));
         Assert.True(Acelera(jogo, Key.W) > 5f);
     }
+
+    [Fact]
+    public void Every_key_of_the_hud_buttons_is_one_a_driving_control_cannot_take_and_each_has_a_button_of_its_own()
+    {
+        using var jogo = NaCidade();
+        var atalhos = jogo.Componente<TeclasDoPainel>("HUD").atalhos;
+        Assert.Equal(14, atalhos.Length);
+        Assert.Equal(atalhos.Length, atalhos.Select(a => a.tecla).Distinct().Count());
+        Assert.Equal(atalhos.Length, atalhos.Select(a => a.botao).Distinct().Count());
+        foreach (var a in atalhos)
+        {
+            Assert.NotNull(a.botao);
+            Assert.Contains(a.tecla, TeclasDeConducao.Reservadas);
+            Assert.NotNull(TeclasDeConducao.Livre(jogo.Runtime, a.tecla, TeclasDeConducao.Acoes[0]));
+        }
+    }
 }

@@ -10,8 +10,8 @@ namespace RotaLivre.Game.Tests;
 
 /// <summary>
 /// What the player reads on the city's screen does not lie under something else: the destinations panel over
-/// the driving HUD, the on-foot prompt and the notices beside the next manoeuvre, and nothing over the
-/// full-screen map; with the ad banner at the top and without it.
+/// the driving HUD, the on-foot prompt and the notices beside the next manoeuvre, and nothing but the top bar over
+/// the full-screen map, which fills the window; with the ad banner at the top and without it.
 /// </summary>
 [Collection(ProgressoCompartilhado.Nome)]
 public sealed class TelaDaCidadeTests : IDisposable
@@ -71,6 +71,8 @@ public sealed class TelaDaCidadeTests : IDisposable
 
         SemCruzar(jogo, "Canvas/PainelDestinos", "Canvas/BotaoDestinos", "HUD/Manobra");
         SemCruzar(jogo, "Canvas/PainelDestinos", "Canvas/BotaoGaragem");
+        // The camera nudges above it stay whole, not half under the panel.
+        SemCruzar(jogo, "Canvas/PainelDestinos", "HUD/Camera");
         // Where the panel covers the equipment column, the pointer meets the panel's buttons.
         var porta = Retangulo(jogo, "HUD/Equipamento/PortaEsquerda");
         Assert.True(Cruzam(porta, Retangulo(jogo, "Canvas/PainelDestinos")));
@@ -93,6 +95,10 @@ public sealed class TelaDaCidadeTests : IDisposable
     {
         using var jogo = ComRota(banner);
         Apertar(jogo, Key.B);
+        // The board opened beside the prompt at the right edge is drawn over it.
+        var ordem = jogo.Runtime.System<UiEventSystem>().DrawOrder().Select(d => d.Graphic.Owner.Path).ToList();
+        Assert.True(jogo.Ativo("AvisoAPe/Caixa"));
+        Assert.True(ordem.IndexOf("AvisoAPe/Caixa") < ordem.IndexOf("Canvas/Trabalhos/QuadroTrabalhos"), "the getting-out prompt is drawn over the job board");
         Assert.True(jogo.Componente<Button>("Canvas/Trabalhos/QuadroTrabalhos/BotaoAceitar").Click());
         Apertar(jogo, Key.B);
         Assert.NotEqual("", jogo.Texto("HUD/Aviso"));
@@ -124,11 +130,35 @@ public sealed class TelaDaCidadeTests : IDisposable
         var mapa = jogo.Componente<MapaSegueJogador>("Minimapa");
         Assert.True(mapa.telaCheia);
         var tela = jogo.Runtime.Screen;
-        var v = jogo.Componente<Camera>("Minimapa/CameraMapa").viewport;
-        var area = new Rect(v.x * tela.Width, v.y * tela.Height, v.width * tela.Width, v.height * tela.Height);
+        var camera = jogo.Componente<Camera>("Minimapa/CameraMapa");
+        var v = camera.viewport;
+        Assert.Equal((0f, 0f, 1f, 1f), (v.x, v.y, v.width, v.height));
+        // Only the top bar (title, balance, jobs button) stays over the map; the world is framed below it.
+        var barra = Retangulo(jogo, "Canvas/Topo");
+        Assert.Equal(barra.YMax, mapa.TopoLivre, 3);
+        var area = new Rect(0, barra.YMax, tela.Width, tela.Height - barra.YMax);
         var por = ui.DrawOrder().Where(d => d.Graphic.Rect is { } r && Cruzam(r.ScreenRect(tela), area)).Select(d => d.Graphic.Owner.Path).ToList();
         Assert.True(por.Count == 0, "over the map: " + string.Join(", ", por));
         Assert.Null(ui.HitTest(area.Center));
+        var vp = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, (float)tela.Width / tela.Height);
+        // The player's arrow (or the walking player's dot) is big enough to find: at least 12 px across.
+        var icone = jogo.Objeto(aPe ? "APe/Corpo/IconeMapa" : "Minimapa/IconeJogador/Seta").Transform;
+        var pixelsPorMetro = tela.Height / (2f * camera.orthographicSize);
+        Assert.True(icone.LossyScale.X * pixelsPorMetro >= 12f,
+            $"the player's icon is {icone.LossyScale} m, {pixelsPorMetro:0.00} px a metre");
+        // No name is written over the player's arrow (the start is in the middle of São Paulo, under its name).
+        var vpMapa = CameraMath.View(camera.Transform) * CameraMath.Projection(camera, (float)tela.Width / tela.Height);
+        var jogador = CameraMath.WorldToViewport(icone.Position, vpMapa, tela.Width, tela.Height)!.Value;
+        var pintor = new PintorDeTeste();
+        Gui.RunPass(jogo.Runtime, pintor);
+        Assert.Contains(pintor.Retangulos, r => r.Rect.Width > 60f); // the towns' names were written
+        var sobre = pintor.Retangulos.Where(r => r.Rect.Contains(jogador)).ToList();
+        Assert.True(sobre.Count == 0, $"over the player at {jogador} (map follows {mapa.Seguido?.Owner.Path} at {mapa.Seguido?.Position}, icon at {icone.Position}): {string.Join(", ", sobre)}");
+        foreach (var lugar in jogo.Objeto("CentrosCidades").Children.Concat(jogo.Objeto("LocaisDestino").Children))
+        {
+            var p = CameraMath.WorldToViewport(lugar.Transform.Position, vp, tela.Width, tela.Height);
+            Assert.True(p is { } q && area.Contains(q), $"{lugar.Name} is at {p} on the map, outside {area}");
+        }
 
         Apertar(jogo, Key.M);
         Assert.False(mapa.telaCheia);

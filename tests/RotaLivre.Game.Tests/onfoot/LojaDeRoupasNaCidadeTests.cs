@@ -31,6 +31,15 @@ public sealed class LojaDeRoupasNaCidadeTests : IDisposable
         corpo.Transform.Position = destino;
         jogo.Quadros(30);
         Assert.True(jogo.Ativo("LojaDeRoupas"), $"the shop's panel did not open with the walker at {corpo.Transform.Position}");
+        // The panel leaves the character's shirt in sight, and the getting-in prompt.
+        var camisaNaTela = jogo.Runtime.FindObjectsOfType<Camera>().First(c => !c.orthographic);
+        var vp = CameraMath.View(camisaNaTela.Transform) * CameraMath.Projection(camisaNaTela, 16f / 9f);
+        var peito = corpo.GetComponentsInChildren<MeshRenderer>().First(r => r.Owner.Name is "Camisa" or "Peito").Transform.Position;
+        var noPeito = CameraMath.WorldToViewport(peito, vp, 1280, 720);
+        var painel = jogo.Componente<RotaLivre.Engine.UI.RectTransform>("LojaDeRoupas/Painel").ScreenRect(jogo.Runtime.Screen);
+        Assert.True(noPeito is { } p && p.X is > 0 and < 1280 && !painel.Contains(p), $"the panel {painel} covers the shirt at {noPeito}");
+        var aviso = jogo.Componente<RotaLivre.Engine.UI.RectTransform>("AvisoAPe/Caixa").ScreenRect(jogo.Runtime.Screen);
+        Assert.False(painel.X < aviso.XMax && aviso.X < painel.XMax && painel.Y < aviso.YMax && aviso.Y < painel.YMax, $"the panel {painel} lies over the prompt {aviso}");
 
         var botao = jogo.Objeto("LojaDeRoupas").GetComponentsInChildren<RotaLivre.Engine.UI.Button>()[1];
         Assert.True(botao.Click());

@@ -33,15 +33,21 @@ public sealed class ProceduralTextureTests
     }
 
     [Fact]
-    public void The_road_marking_has_white_edges_and_a_dashed_yellow_centre()
+    public void The_road_marking_has_white_edges_and_a_dashed_yellow_centre_and_begins_and_ends_on_plain_asphalt()
     {
         var t = Textures.Create("proc/faixa");
         (byte R, byte G, byte B) At(int x, int y) { var i = (y * t.Width + x) * 4; return (t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]); }
         Assert.Equal((235, 235, 235), At(2, 0));
-        var centre = At(t.Width / 2, 10);
-        Assert.True(centre.R > 200 && centre.B < 100, "the dash is yellow");
-        var gap = At(t.Width / 2, 50);
-        Assert.True(gap.R < 100, "between dashes the asphalt shows");
+        var dashes = 0;
+        for (var y = 0; y < t.Height; y++)
+        {
+            var centre = At(t.Width / 2, y);
+            var yellow = centre.R > 200 && centre.B < 100;
+            if (yellow && (y == 0 || !(At(t.Width / 2, y - 1) is { R: > 200, B: < 100 }))) dashes++;
+            // Road stretches overlap end to end: a dash at either end would fight the other stretch's asphalt there.
+            if (y < t.Height / 20 || y >= t.Height - t.Height / 20) Assert.False(yellow, $"row {y} of {t.Height} is part of a dash");
+        }
+        Assert.Equal(4, dashes);
     }
 
     [Theory]
@@ -94,27 +100,21 @@ public sealed class ProceduralTextureTests
     }
 
     [Fact]
-    public void The_sun_disc_sits_where_the_city_light_comes_from()
+    public void The_turning_sky_panorama_has_no_sun_painted_in_it_and_its_material_asks_the_sky_for_a_disc()
     {
-        // The city's sun light, as the world's base places it; the disc must be opposite its forward direction,
-        // or the shading and the sky disagree about where the sun is.
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(BuiltGame.ShippedContent, "world", "Cidade.base.json")));
-        var sol = doc.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Sol");
-        var euler = sol.GetProperty("rotation").EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        var towardsSun = -System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, RotaLivre.Engine.Mathx.Rotations.Euler(new System.Numerics.Vector3(euler[0], euler[1], euler[2])));
-
+        // The panorama turns and the sun light does not: a sun painted into it would drift away from the light
+        // and its shadows, so the sky draws the disc at the light (SunDiscWindowTests) and the texture has none.
         var t = Textures.Create("proc/ceu");
-        // The disc is the only warm white in the sky: clouds whiten every channel, so they stay as blue as red.
-        var (sumX, sumY, count) = (0.0, 0.0, 0);
+        var warm = 0;
         for (var y = 0; y < t.Height / 2; y++)
             for (var x = 0; x < t.Width; x++)
             {
                 var i = (y * t.Width + x) * 4;
-                if (t.Pixels[i] > 240 && t.Pixels[i] - t.Pixels[i + 2] > 10) (sumX, sumY, count) = (sumX + x, sumY + y, count + 1);
+                // Clouds whiten every channel alike; the sun and its glow are warmer (more red than blue).
+                if (t.Pixels[i] > 200 && t.Pixels[i] - t.Pixels[i + 2] > 6) warm++;
             }
-        Assert.InRange(count, 4, 400); // a disc a few pixels across, not a blot or nothing
-        var (bx, by) = ((int)Math.Round(sumX / count), (int)Math.Round(sumY / count));
-        var angle = SkyPanoramaTexture.AngleToSun(bx, by, t.Width, t.Height, (towardsSun.X, towardsSun.Y, towardsSun.Z));
-        Assert.True(angle < 0.06f, $"the warm disc centred at ({bx}, {by}) is {angle * 180 / MathF.PI:0.#} degrees from the sun light's source");
+        Assert.Equal(0, warm);
+        var ceu = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(BuiltGame.ShippedContent, "materials", "ceu.material.json")));
+        Assert.True(ceu.RootElement.GetProperty("floats").GetProperty("_SunSize").GetSingle() > 1f, "the city's sky draws no sun disc");
     }
 }

@@ -14,6 +14,8 @@ public static class EmissorVias
     public const float Topo = 0.05f;
     private const float TrechoMaximo = 24f;
     private const float Elevado = 0.3f;
+    /// <summary>How far a stretch reaches past each end of its piece of centre line where the road runs straight on.</summary>
+    public const float SobraReta = 0.05f;
 
     /// <summary>The roads; junctions in <paramref name="comSemaforo"/> get their stop lines from their traffic lights.</summary>
     public static JsonObject Emitir(RedeViaria rede, ISet<int> comSemaforo)
@@ -54,8 +56,9 @@ public static class EmissorVias
             var meio = (a + b) / 2f;
             var elevado = MathF.Max(a.Y, b.Y) > Elevado;
             var espessura = elevado ? 0.6f : 0.1f;
-            // Stretches overlap at bends so the outer edge of a turn leaves no notch.
-            var sobra = 0.3f + via.Largura * 0.5f * MathF.Tan(Curvatura(linha, i) / 2f);
+            // Stretches overlap at bends so the outer edge of a turn leaves no notch; on the straight only by what
+            // covers the rounding to centimetres, within the plain asphalt that ends each stretch's markings.
+            var sobra = SobraReta + via.Largura * 0.5f * MathF.Tan(Curvatura(linha, i) / 2f);
             var rumo = Geometria.Rumo(d);
             var inclinacao = Geometria.Inclinacao(d);
             var rotacao = Quaternion.CreateFromYawPitchRoll(rumo * MathF.PI / 180f, inclinacao * MathF.PI / 180f, 0);

@@ -42,12 +42,13 @@ public static class GeradorCidade
         rede.NovaVia($"{nome}, {d.Nome}", a, b, new List<Vector3> { rede.Cruzamentos[a].Posicao, rede.Cruzamentos[b].Posicao }, LarguraRua, rodovia: false);
 
     /// <summary>
-    /// The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>; the
-    /// buildings go into <paramref name="predios"/> and the kerbed blocks into <paramref name="elevadas"/>, for
-    /// their shadows.
+    /// The buildings, sidewalks and street furniture of every block not in <paramref name="reservadas"/>; for their
+    /// shadows the buildings go into <paramref name="predios"/>, the poles, lamp heads and trunks into
+    /// <paramref name="mobilia"/>, the tree crowns into <paramref name="copas"/> and the kerbed blocks into
+    /// <paramref name="elevadas"/>.
     /// </summary>
     public static JsonObject Construir(CidadeGerada cidade, ISet<(int, int)> reservadas, SorteioMundo sorteio, List<Predio> predios,
-        List<(Vector2 Min, Vector2 Max)> elevadas)
+        List<(Vector2 Min, Vector2 Max)> elevadas, List<Predio> mobilia, List<Copa> copas)
     {
         var quadras = new List<JsonObject>();
         var n = cidade.Linhas - 1;
@@ -55,7 +56,7 @@ public static class GeradorCidade
         for (var j = 0; j < n; j++)
         {
             if (reservadas.Contains((i, j))) continue;
-            quadras.Add(Quadra(cidade, i, j, sorteio, predios));
+            quadras.Add(Quadra(cidade, i, j, sorteio, predios, mobilia, copas));
             elevadas.Add(cidade.Quadra(i, j));
         }
         return Pecas.Grupo($"Quadras{cidade.Descricao.Id}", quadras);
@@ -66,7 +67,7 @@ public static class GeradorCidade
         Pecas.Caixa("Calcada", new Vector3((q.Min.X + q.Max.X) / 2f, AlturaCalcada / 2f, (q.Min.Y + q.Max.Y) / 2f),
             new Vector3(q.Max.X - q.Min.X, AlturaCalcada, q.Max.Y - q.Min.Y), "calcada", sombra: false);
 
-    private static JsonObject Quadra(CidadeGerada cidade, int i, int j, SorteioMundo sorteio, List<Predio> predios)
+    private static JsonObject Quadra(CidadeGerada cidade, int i, int j, SorteioMundo sorteio, List<Predio> predios, List<Predio> mobilia, List<Copa> copas)
     {
         var q = cidade.Quadra(i, j);
         var pecas = new List<JsonObject> { Passeio(q) };
@@ -75,9 +76,16 @@ public static class GeradorCidade
         var meio = (q.Min + q.Max) / 2f;
         var distancia = Vector2.Distance(meio, Geometria.Plano(cidade.Centro)) / MathF.Max(1f, cidade.Metade);
         var praca = sorteio.Chance(0.08f);
-        if (praca) pecas.AddRange(Praca(dentroMin, dentroMax, sorteio));
+        if (praca)
+        {
+            var arvores = Praca(dentroMin, dentroMax, sorteio).ToList();
+            SombrasDeFormas.Ler(arvores, (i, j), mobilia, copas);
+            pecas.AddRange(arvores);
+        }
         else pecas.AddRange(Edificios(dentroMin, dentroMax, cidade.Descricao.AlturaMaxima * MathF.Max(0.25f, 1f - 0.75f * distancia), sorteio, predios, (i, j)));
-        pecas.AddRange(Mobiliario(q, sorteio));
+        var moveis = Mobiliario(q, sorteio).ToList();
+        SombrasDeFormas.Ler(moveis, (i, j), mobilia, copas);
+        pecas.AddRange(moveis);
         return Pecas.Grupo($"Quadra{i}_{j}", pecas);
     }
 

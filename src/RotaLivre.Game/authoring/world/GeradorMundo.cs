@@ -35,27 +35,38 @@ public static class GeradorMundo
         var reservadas = d.Locais.ToLookup(l => l.Cidade, l => (l.Quadra[0], l.Quadra[1]));
         var predios = cidades.ToDictionary(c => c.Descricao.Id, _ => new List<Predio>());
         var elevadas = cidades.ToDictionary(c => c.Descricao.Id, _ => new List<(Vector2 Min, Vector2 Max)>());
+        var mobilia = cidades.ToDictionary(c => c.Descricao.Id, _ => new List<Predio>());
+        var copas = cidades.ToDictionary(c => c.Descricao.Id, _ => new List<Copa>());
         var gruposDasCidades = new Dictionary<string, JsonObject>();
         foreach (var c in cidades)
         {
             // Off until the player comes near: the town's zone switches it on.
-            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio, predios[c.Descricao.Id], elevadas[c.Descricao.Id]);
+            var quadras = GeradorCidade.Construir(c, reservadas[c.Descricao.Id].ToHashSet(), sorteio, predios[c.Descricao.Id], elevadas[c.Descricao.Id],
+                mobilia[c.Descricao.Id], copas[c.Descricao.Id]);
             quadras["active"] = false;
             mundo.Add(quadras);
             gruposDasCidades[c.Descricao.Id] = quadras;
         }
         mundo.AddRange(d.Aguas.Select(GeradorPaisagem.Agua));
-        mundo.Add(GeradorPaisagem.Campos(rede, cidades, d.Aguas, d.Limite, sorteio));
+        var caixasDosCampos = new List<Predio>();
+        var copasDosCampos = new List<Copa>();
+        var campos = GeradorPaisagem.Campos(rede, cidades, d.Aguas, d.Limite, sorteio, caixasDosCampos, copasDosCampos);
+        mundo.Add(campos);
 
         var locais = d.Locais.Select(l => GeradorLocais.Local(l, porId[l.Cidade], sorteio)).ToList();
         if (DirecaoDoSol(baseCena) is { } sol)
+        {
             foreach (var c in cidades)
             {
                 var id = c.Descricao.Id;
                 for (var k = 0; k < d.Locais.Count; k++)
                     if (d.Locais[k].Cidade == id) predios[id].AddRange(GeradorLocais.Predios(locais[k], (d.Locais[k].Quadra[0], d.Locais[k].Quadra[1])));
-                if (GeradorSombras.Gerar(predios[id], elevadas[id], sol) is { } sombras) ((JsonArray)gruposDasCidades[id]["children"]!).Add(sombras);
+                if (GeradorSombras.Gerar(predios[id].Concat(mobilia[id]).ToList(), elevadas[id], sol, copas[id], lado: GeradorSombras.QuadrasPorMalha) is { } sombras)
+                    ((JsonArray)gruposDasCidades[id]["children"]!).Add(sombras);
             }
+            if (GeradorSombras.Gerar(caixasDosCampos, Array.Empty<(Vector2, Vector2)>(), sol, copasDosCampos, GeradorSombras.GrupoDosCampos) is { } sombrasDosCampos)
+                ((JsonArray)campos["children"]!).Add(sombrasDosCampos);
+        }
         var faixas = RedeFaixas.De(rede);
         var partidas = cidades.Select(c => Partida(c, rede)).ToList();
 

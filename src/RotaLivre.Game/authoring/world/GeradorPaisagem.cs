@@ -56,8 +56,13 @@ public static class GeradorPaisagem
         return Pecas.Grupo($"Agua{indice}", pecas);
     }
 
-    /// <summary>Fields and farms on open ground, kept clear of roads, towns and water.</summary>
-    public static JsonObject Campos(RedeViaria rede, IReadOnlyList<CidadeGerada> cidades, IReadOnlyList<DescricaoAgua> aguas, float limite, SorteioMundo sorteio)
+    /// <summary>
+    /// Fields and farms on open ground, kept clear of roads, towns and water; for their shadows the houses, barns
+    /// and trunks go into <paramref name="caixas"/> and the tree crowns into <paramref name="copas"/>, grouped by
+    /// farm: a mesh as small as a farm is left out of every view that does not reach it.
+    /// </summary>
+    public static JsonObject Campos(RedeViaria rede, IReadOnlyList<CidadeGerada> cidades, IReadOnlyList<DescricaoAgua> aguas, float limite, SorteioMundo sorteio,
+        List<Predio> caixas, List<Copa> copas)
     {
         var lavouras = new[] { "lavoura_terra", "lavoura_trigo", "lavoura_verde" };
         var pecas = new List<JsonObject>();
@@ -87,6 +92,7 @@ public static class GeradorPaisagem
                 if (rede.DistanciaAteVia(p) < 12f) continue;
                 itens.AddRange(GeradorCidade.Arvore($"Arvore{a}", new Vector3(p.X, 0, p.Y), sorteio));
             }
+            SombrasDeFormas.Ler(itens, (k, 0), caixas, copas);
             pecas.Add(Pecas.Grupo($"Fazenda{k}", itens));
         }
         return Pecas.Grupo("Campos", pecas);

@@ -4,11 +4,12 @@ using System.Text.Json.Nodes;
 namespace RotaLivre.Game;
 
 /// <summary>
-/// Building shadows cast by the sun onto a town's ground, as flat see-through polygons just above it: on the raised
-/// blocks a little over the sidewalks (and square lawns), elsewhere a little over the streets. Each building's
-/// shadow is the hull of its footprint and its roof moved along the sun; what falls under a building, or on
-/// ground an earlier shadow already darkens, is cut away, so no spot is darkened twice. The shadows are grouped
-/// by the block of the building casting them, and shown only at the quality levels that list
+/// Shadows cast by the sun onto the ground, as flat see-through polygons just above it: on the raised blocks a
+/// little over the sidewalks (and square lawns), elsewhere a little over the streets and fields. A box's shadow
+/// (a building, a pole, a trunk, a lamp head) is the hull of its footprint and its top moved along the sun, a tree
+/// crown's the hull of its base disc and its tip moved likewise; what falls under a building, or on ground an
+/// earlier shadow already darkens, is cut away, so no spot is darkened twice. The shadows make one mesh for each
+/// square of blocks (or farm) of what casts them, and show only at the quality levels that list
 /// <see cref="Extra"/>.
 /// </summary>
 public static class GeradorSombras
@@ -16,6 +17,9 @@ public static class GeradorSombras
     public const string Extra = "sombrasDePredios";
     public const string Material = "sombra_predio";
     public const string Grupo = "SombrasDosPredios";
+    public const string GrupoDosCampos = "SombrasDosCampos";
+    /// <summary>A town's shadows are one mesh for every two by two blocks.</summary>
+    public const int QuadrasPorMalha = 2;
 
     /// <summary>Above the sidewalks (0.15 m) and the lawns of squares (0.21 m), below the kerb tops of places.</summary>
     public const float AlturaSobreQuadra = 0.24f;
@@ -23,16 +27,22 @@ public static class GeradorSombras
     public const float AlturaSobreRua = 0.1f;
 
     /// <summary>
-    /// The shadows' group for a town, or null when the sun is at or below the horizon.
+    /// The shadows' group for a town or the fields, or null when the sun is at or below the horizon.
     /// </summary>
+    /// <param name="predios">The boxes: buildings, poles, trunks, lamp heads.</param>
     /// <param name="sol">The direction the sunlight travels (the sun light's forward).</param>
     /// <param name="quadrasElevadas">The raised blocks (kerbed sidewalks), by footprint.</param>
-    public static JsonObject? Gerar(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol)
+    /// <param name="copas">The tree crowns.</param>
+    /// <param name="lado">How many blocks along each side one mesh takes in.</param>
+    public static JsonObject? Gerar(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol,
+        IReadOnlyList<Copa>? copas = null, string nome = Grupo, int lado = 1)
     {
         if (sol.Y > -0.05f) return null;
-        var pecas = Partes(predios, quadrasElevadas, sol);
+        var pecas = Partes(predios, quadrasElevadas, sol, copas);
         var filhos = new List<JsonObject>();
-        foreach (var grupo in pecas.GroupBy(p => p.Quadra).OrderBy(g => g.Key.Coluna).ThenBy(g => g.Key.Linha))
+        // Whole squares of blocks make one mesh: each mesh is a draw of its own, in the view and the corner map.
+        foreach (var grupo in pecas.GroupBy(p => (Coluna: Math.DivRem(p.Quadra.Coluna, lado).Quotient, Linha: Math.DivRem(p.Quadra.Linha, lado).Quotient))
+                     .OrderBy(g => g.Key.Coluna).ThenBy(g => g.Key.Linha))
         {
             var lista = grupo.ToList();
             var todos = lista.SelectMany(p => p.Cantos).ToList();
@@ -54,25 +64,31 @@ public static class GeradorSombras
                     new JsonObject { ["type"] = "SombraNoChao", ["vertices"] = vertices, ["poligonos"] = poligonos }),
             });
         }
-        var o = Pecas.Grupo(Grupo, filhos);
+        var o = Pecas.Grupo(nome, filhos);
         o["components"] = new JsonArray(new JsonObject { ["type"] = "ExtraDeQualidade", ["extra"] = Extra });
         return o;
     }
 
     public sealed record Peca(List<Vector2> Cantos, float Altura, (int Coluna, int Linha) Quadra);
 
-    /// <summary>The disjoint pieces of every building's shadow, each with the height it is laid at.</summary>
-    public static List<Peca> Partes(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol)
+    /// <summary>How far along the ground the shadow of a point <paramref name="altura"/> metres up falls from its foot.</summary>
+    public static Vector2 Desvio(Vector3 sol, float altura) => new Vector2(sol.X, sol.Z) * ((altura - AlturaSobreRua) / -sol.Y);
+
+    /// <summary>The disjoint pieces of every box's and crown's shadow, each with the height it is laid at.</summary>
+    public static List<Peca> Partes(IReadOnlyList<Predio> predios, IReadOnlyList<(Vector2 Min, Vector2 Max)> quadrasElevadas, Vector3 sol,
+        IReadOnlyList<Copa>? copas = null)
     {
-        var pegadas = predios.Select(p => PoligonoConvexo.Retangulo(p.Min, p.Max)).ToList();
+        var pegadas = predios.Where(p => p.NoChao).Select(p => PoligonoConvexo.Retangulo(p.Min, p.Max)).ToList();
         var quadras = quadrasElevadas.Select(q => PoligonoConvexo.Retangulo(q.Min, q.Max)).ToList();
+        // The largest first: where a pole's or a tree's shadow falls in a building's, the small one is cut, in a
+        // piece or two, rather than the building's into many.
+        var sombras = predios.Select(p => (Sombra: p.Sombra(sol), p.Quadra))
+            .Concat((copas ?? Array.Empty<Copa>()).Select(c => (Sombra: c.Sombra(sol), c.Quadra)))
+            .OrderByDescending(s => PoligonoConvexo.Area(s.Sombra));
         var ja = new List<List<Vector2>>();
         var pecas = new List<Peca>();
-        for (var i = 0; i < predios.Count; i++)
+        foreach (var (sombra, quadra) in sombras)
         {
-            var p = predios[i];
-            var desvio = new Vector2(sol.X, sol.Z) * ((p.Topo - AlturaSobreRua) / -sol.Y);
-            var sombra = PoligonoConvexo.Envoltoria(pegadas[i].Concat(pegadas[i].Select(c => c + desvio)));
             var partes = new List<List<Vector2>> { sombra };
             foreach (var obstaculo in pegadas.Concat(ja))
             {
@@ -87,10 +103,10 @@ public static class GeradorSombras
                 var naRua = new List<List<Vector2>> { parte };
                 foreach (var q in quadras)
                 {
-                    if (PoligonoConvexo.Intersecao(parte, q) is { Count: >= 3 } sobre) pecas.Add(new Peca(sobre, AlturaSobreQuadra, p.Quadra));
+                    if (PoligonoConvexo.Intersecao(parte, q) is { Count: >= 3 } sobre) pecas.Add(new Peca(sobre, AlturaSobreQuadra, quadra));
                     naRua = naRua.SelectMany(r => PoligonoConvexo.Diferenca(r, q)).ToList();
                 }
-                pecas.AddRange(naRua.Select(r => new Peca(r, AlturaSobreRua, p.Quadra)));
+                pecas.AddRange(naRua.Select(r => new Peca(r, AlturaSobreRua, quadra)));
             }
         }
         return pecas;

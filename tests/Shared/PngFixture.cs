@@ -4,7 +4,10 @@ using System.Text;
 
 namespace RotaLivre.Testing;
 
-/// <summary>Writes small RGBA PNG files for the loader tests.</summary>
+/// <summary>
+/// Writes small RGBA PNG files: the loader tests' images and the media fuzzing's seeds (a source file both the
+/// test library and the fuzz tool compile, since the tool does not reference test code).
+/// </summary>
 public static class PngFixture
 {
     public static byte[] Encode(int width, int height, byte[] rgba)
