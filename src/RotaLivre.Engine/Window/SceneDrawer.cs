@@ -57,10 +57,10 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Batch meshes of a scene built ahead sent up a frame, before the scene shows: a city's seven hundred or so
-    /// (about 160,000 vertices, a few milliseconds) in the loading screen's last frame, whose own work is light.
+    /// Batch meshes of a scene built ahead sent up a frame, before the scene shows: a city's six hundred or so
+    /// (about 160,000 vertices) over the five or six frames between the load's take and its switch.
     /// </summary>
-    public const int PlannedUploadsPerFrame = 800;
+    public const int PlannedUploadsPerFrame = 128;
 
     /// <summary>Merges the resting scenery of a scene that is built but not switched in yet (<see cref="StaticBatching.PlanAhead"/>).</summary>
     public void PlanBatches(IReadOnlyList<SceneObject> roots)
