@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<TriggerReport> _triggerReports = new();
     private readonly List<CollisionReport> _collisionReports = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<WheelCollider> _scratchWheels = new();
     private readonly HashSet<Collider> _reportedInvalid = new();
     private TriggerTracker _triggers = null!;
     private CollisionRecorder _collisions = null!;
@@ -212,12 +213,21 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (rb.Binding is not { } body) return;
         rb.KeepMotion(body);
+        // A switched-off body stays in the physics, inert and empty, with its colliders' shapes kept beside it, so
+        // switching it on again (a traffic vehicle back from its pool) builds nothing; a destroyed one leaves.
+        var park = !rb.IsDestroyed;
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
         // Unbinding with the body leaving does not touch its collider list: no copy needed.
         foreach (var c in body.Colliders)
         {
             // The body's shapes leave with it below: taking each out first would work out its mass again per shape.
             Unbind(c, bodyLeaving: true);
+            if (park && !c.Collider.IsDestroyed)
+            {
+                body.Body.RemoveShape(c.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                c.ShapeAttached = false;
+                c.Collider.Parked = c;
+            }
             if (c.Collider.IsActiveAndEnabled) _pendingColliders.Add(c.Collider);
         }
         foreach (var w in body.Wheels)
@@ -228,7 +238,12 @@ public sealed class PhysicsWorld : EngineSystem
         }
         body.Wheels.Clear();
         body.Colliders.Clear();
-        _world.Remove(body.Body);
+        if (park)
+        {
+            body.Park();
+            rb.Parked = body;
+        }
+        else _world.Remove(body.Body);
         if (_removingBatch)
         {
             body.Leaving = true;
@@ -289,20 +304,33 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void BindBody(Rigidbody rb)
     {
-        var body = new BodyBinding(this, rb, ++_nextId);
+        BodyBinding body;
+        if (rb.Parked is { } parked && parked.CanRevive())
+        {
+            rb.Parked = null;
+            body = parked;
+            body.Revive(++_nextId);
+        }
+        else
+        {
+            DropParked(rb);
+            body = new BodyBinding(this, rb, ++_nextId);
+            _collisions.Watch(body.Body);
+        }
         rb.Binding = body;
         _bodies.Add(body);
-        _collisions.Watch(body.Body);
         // Colliders below it that were static or part of an outer body now belong to it.
         _scratchColliders.Clear();
-        _scratchColliders.AddRange(rb.Owner.GetComponentsInChildren<Collider>());
+        CollectEnabledBelow(rb.Owner, _scratchColliders);
         foreach (var c in _scratchColliders)
         {
             if (!c.IsActiveAndEnabled || !ReferenceEquals(c.FindOwningRigidbody(), rb)) continue;
             if (c.Binding is { } old) Unbind(old);
             _pendingColliders.Add(c);
         }
-        foreach (var w in rb.Owner.GetComponentsInChildren<WheelCollider>())
+        _scratchWheels.Clear();
+        CollectEnabledBelow(rb.Owner, _scratchWheels);
+        foreach (var w in _scratchWheels)
         {
             if (!w.IsActiveAndEnabled || !ReferenceEquals(w.FindOwningRigidbody(), rb)) continue;
             _unattachedWheels.Remove(w);
@@ -310,6 +338,17 @@ public sealed class PhysicsWorld : EngineSystem
             w.Body = null;
             _pendingWheels.MoveToEnd(w);
         }
+    }
+
+    // What GetComponentsInChildren finds, into a kept list: a body that comes back must not allocate.
+    private static void CollectEnabledBelow<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) CollectEnabledBelow(children[i], into);
     }
 
     /// <summary>Farther than this from the origin, or wider than this, a collider is a content mistake, not scenery.</summary>
@@ -344,7 +383,22 @@ public sealed class PhysicsWorld : EngineSystem
             BindBody(rb);
             return;
         }
-        if (c.Parked is { } parked)
+        if (c.Parked is { Body: { } parkedOn } onBody)
+        {
+            // Kept beside its switched-off body: back on that body, as it was, it takes its old shape.
+            c.Parked = null;
+            if (ReferenceEquals(rb?.Binding, parkedOn) && reuseId == 0 && !onBody.IsStale())
+            {
+                parkedOn.Body.AddShape(onBody.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                onBody.ShapeAttached = true;
+                onBody.GiveId(++_nextId);
+                parkedOn.Colliders.Add(onBody);
+                parkedOn.UpdateMass();
+                Register(c, onBody);
+                return;
+            }
+        }
+        else if (c.Parked is { } parked)
         {
             c.Parked = null;
             if (rb is null && reuseId == 0 && !parked.IsStale())
@@ -399,12 +453,20 @@ public sealed class PhysicsWorld : EngineSystem
         return true;
     }
 
-    /// <summary>A destroyed collider's parked body leaves the physics for good.</summary>
+    /// <summary>A destroyed collider's parked body leaves the physics for good (one kept beside a body leaves with it).</summary>
     internal void DropParked(Collider c)
     {
         if (c.Parked is not { } parked) return;
         c.Parked = null;
-        _world.Remove(parked.JitterBody);
+        if (parked.Body is null) _world.Remove(parked.JitterBody);
+    }
+
+    /// <summary>A destroyed (or no longer usable) rigid body's parked body leaves the physics for good.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.Parked is not { } parked) return;
+        rb.Parked = null;
+        _world.Remove(parked.Body);
     }
 
     private void InsertById(ColliderBinding binding) => _colliders.Insert(IndexById(_colliders, binding.Id), binding);
