@@ -28,8 +28,10 @@ d = json.load(open(s))
 def walk(o):
     for c in o.get("components", []):
         if c.get("type") == "AIController":
+            # The controller recomputes canInstantiate every check from the count against the cap: only a cap
+            # of 0 keeps a run free of traffic (a cap of 1 let whole batches spawn whenever none was about).
             c["canInstantiate"] = traffic > 0
-            c["maxVehicles"] = max(traffic, 1)
+            c["maxVehicles"] = traffic
             c["timeToIntantiate"] = 1
             c["minDistanceToInstantiate"] = 40
     for ch in o.get("children", []): walk(ch)
