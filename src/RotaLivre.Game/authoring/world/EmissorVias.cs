@@ -16,6 +16,12 @@ public static class EmissorVias
     private const float Elevado = 0.3f;
     /// <summary>How far a stretch reaches past each end of its piece of centre line where the road runs straight on.</summary>
     public const float SobraReta = 0.05f;
+    /// <summary>
+    /// Length of a highway's stretches, which show "proc/faixa-rodovia" (two dashes) once: half a city street's
+    /// stretch between junctions (22.6 m with its <see cref="SobraReta"/>, showing four dashes), so the dashes are
+    /// alike on both, and short enough that bends stay round. In bends a stretch reaches further, its dashes a little longer.
+    /// </summary>
+    public const float TrechoRodovia = 22.6f / 2f;
 
     /// <summary>The roads; junctions in <paramref name="comSemaforo"/> get their stop lines from their traffic lights.</summary>
     public static JsonObject Emitir(RedeViaria rede, ISet<int> comSemaforo)
@@ -40,7 +46,8 @@ public static class EmissorVias
         var inicio = rede.Cruzamentos[via.De].MeioLado;
         var fim = rede.Cruzamentos[via.Para].MeioLado;
         var linha = Polilinha.Aparar(via.Pontos, inicio, fim);
-        return Polilinha.Subdividir(linha, TrechoMaximo);
+        // A highway's stretches all carry the same two dashes, so they are all as long, along bends too.
+        return via.Rodovia ? Polilinha.EmPartes(linha, TrechoRodovia - 2 * SobraReta) : Polilinha.Subdividir(linha, TrechoMaximo);
     }
 
     private static JsonObject EmitirVia(RedeViaria rede, Via via, int indice)

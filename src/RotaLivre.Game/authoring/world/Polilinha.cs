@@ -54,6 +54,16 @@ public static class Polilinha
         return resultado;
     }
 
+    /// <summary>Points as near <paramref name="passo"/> metres apart as a whole number of equal pieces allows, both ends included.</summary>
+    public static List<Vector3> EmPartes(IReadOnlyList<Vector3> linha, float passo)
+    {
+        var total = Comprimento(linha);
+        var n = Math.Max(1, (int)MathF.Round(total / passo));
+        var resultado = new List<Vector3>(n + 1);
+        for (var k = 0; k <= n; k++) resultado.Add(NoPonto(linha, total * k / n));
+        return resultado;
+    }
+
     /// <summary>Points every <paramref name="passo"/> metres or a little less, both ends included.</summary>
     public static List<Vector3> Amostrar(IReadOnlyList<Vector3> linha, float passo)
     {
