@@ -71,7 +71,7 @@ public class SoakDaCidadeTests
             maisObjetos = Math.Max(maisObjetos, runtime.AllObjects.Count);
             foreach (var o in runtime.AllObjects)
             {
-                if (o.Tag != "AI" || o.IsDestroyed) continue;
+                if (o.Tag != "AI" || o.IsDestroyed || !o.ActiveInHierarchy) continue; // kept ones wait switched off
                 atuais.Add(o);
                 if (!anteriores.Contains(o)) criados++;
                 vistos++;

@@ -84,9 +84,9 @@ internal static class PrototypeCloner
     /// assets) by one compiled assignment each, with no boxing, and the rest, which need the remap. Traffic copies
     /// hundreds of vehicles, and boxing every number of every part made each copy cost hundreds of kilobytes.
     /// </summary>
-    private sealed record CopyPlan(Action<Component, Component>? Direct, FieldInfo[] Reflected);
+    internal sealed record CopyPlan(Action<Component, Component>? Direct, FieldInfo[] Reflected);
 
-    private static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    internal static CopyPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
         var direct = new List<FieldInfo>();
         var reflected = new List<FieldInfo>();
@@ -111,9 +111,12 @@ internal static class PrototypeCloner
         type == typeof(string) || typeof(Asset).IsAssignableFrom(type) ||
         HoldsNoReferences(type);
 
-    private static bool HoldsNoReferences(Type type) =>
-        type.IsPrimitive || type.IsEnum || (type.IsValueType && !type.IsGenericTypeDefinition &&
-            type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => HoldsNoReferences(f.FieldType)));
+    // Asked for every array a restored vehicle holds: the reflection behind the answer allocates, so it is kept.
+    private static readonly ConcurrentDictionary<Type, bool> NoReferences = new();
+
+    internal static bool HoldsNoReferences(Type type) => NoReferences.GetOrAdd(type, static t =>
+        t.IsPrimitive || t.IsEnum || (t.IsValueType && !t.IsGenericTypeDefinition &&
+            t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).All(f => HoldsNoReferences(f.FieldType))));
 
     /// <summary>The public, writable instance fields: the ones content binds.</summary>
     internal static FieldInfo[] FieldsOf(Type type) => CopiedFields.GetOrAdd(type, t =>

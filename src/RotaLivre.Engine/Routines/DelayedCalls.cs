@@ -15,9 +15,9 @@ public sealed class DelayedCalls
 
     private sealed class Call
     {
-        public required Component Owner;
-        public required string Operation;
-        public required MethodInfo Method;
+        public Component Owner = null!;
+        public string Operation = "";
+        public MethodInfo Method = null!;
         public double Due;
         public float Interval;
         public long CreatedFrame;
@@ -27,6 +27,8 @@ public sealed class DelayedCalls
     private readonly GameTime _time;
     private readonly List<Call> _calls = new();
     private readonly List<Call> _snapshot = new();
+    // Ended calls are kept for the next ones: every traffic vehicle that comes into play schedules its checks.
+    private readonly Stack<Call> _spare = new();
 
     public DelayedCalls(GameTime time) => _time = time;
 
@@ -77,7 +79,23 @@ public sealed class DelayedCalls
                 c.Owner.Owner.Runtime?.Log.Error($"delayed call {c.Operation} of {c.Owner} failed: {e.InnerException}");
             }
         }
-        _calls.RemoveAll(c => c.Cancelled);
+        _snapshot.Clear();
+        RemoveEnded();
+    }
+
+    // Ended calls leave in one pass that keeps the others' order, and go to the spares.
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled) { _calls[kept++] = c; continue; }
+            c.Owner = null!;
+            c.Method = null!;
+            _spare.Push(c);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     private void Add(Component owner, string operation, float delay, float interval)
@@ -89,10 +107,14 @@ public sealed class DelayedCalls
             owner.Owner.Runtime?.Log.Error($"{owner.GetType().Name} has no operation '{operation}' without arguments to call later");
             return;
         }
-        _calls.Add(new Call
-        {
-            Owner = owner, Operation = operation, Method = method,
-            Due = _time.TimeExact + delay, Interval = interval, CreatedFrame = _time.FrameCount,
-        });
+        var call = _spare.Count > 0 ? _spare.Pop() : new Call();
+        call.Owner = owner;
+        call.Operation = operation;
+        call.Method = method;
+        call.Due = _time.TimeExact + delay;
+        call.Interval = interval;
+        call.CreatedFrame = _time.FrameCount;
+        call.Cancelled = false;
+        _calls.Add(call);
     }
 }

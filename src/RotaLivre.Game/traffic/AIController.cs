@@ -31,6 +31,18 @@ public sealed class AIController : Component
     public Transform? player;
 
     private WaitSeconds? _checkWait;
+    private ReservaDeVeiculos? _reserva;
+
+    /// <summary>
+    /// Where this controller's vehicles go when they leave play, and where its spawn points take them back from.
+    /// It keeps up to the cap for each kind: each kind's kept vehicles are at most as many as were ever about at
+    /// once, so a whole population leaving together (the player moved to another town) fits.
+    /// </summary>
+    internal ReservaDeVeiculos Reserva
+    {
+        get => _reserva ??= new ReservaDeVeiculos(Runtime, Math.Max(1, vehiclesToInstantiate.Length) * Math.Max(1, maxVehicles));
+        set => _reserva = value;
+    }
 
     protected override void Start()
     {

@@ -64,14 +64,18 @@ public sealed class AIInstantiate : Component
 
     private void Spawn(Vehicles kind, AIController c)
     {
-        SceneObject vehicle;
-        try { vehicle = Instantiate(kind.vehicleTemplate, Transform.Position, Transform.Rotation); }
-        catch (ContentException e)
+        var reserva = c.Reserva;
+        var vehicle = reserva.Tirar(kind.vehicleTemplate, Transform.Position, Transform.Rotation);
+        if (vehicle is null)
         {
-            // A broken template is reported once per spawn point, not at every attempt.
-            if (_brokenTemplates.Add(kind.vehicleTemplate))
-                Runtime.Log.Error($"AIInstantiate on '{Owner.Path}' cannot create \"{kind.vehicleTemplate}\": {e.Message}");
-            return;
+            try { vehicle = Instantiate(kind.vehicleTemplate, Transform.Position, Transform.Rotation); }
+            catch (ContentException e)
+            {
+                // A broken template is reported once per spawn point, not at every attempt.
+                if (_brokenTemplates.Add(kind.vehicleTemplate))
+                    Runtime.Log.Error($"AIInstantiate on '{Owner.Path}' cannot create \"{kind.vehicleTemplate}\": {e.Message}");
+                return;
+            }
         }
         var ai = vehicle.GetComponent<AIVehicle>();
         if (ai is null)
@@ -82,6 +86,7 @@ public sealed class AIInstantiate : Component
         }
         ai.distanceToDestroy = c.distanceToDestroy;
         ai.LookAt = nextWaypoint;
+        ai.Reserva = reserva;
     }
 
     protected override void OnTriggerEnter(ColliderRef other) => currentColliders++;

@@ -59,6 +59,9 @@ public sealed class AIVehicle : Component
     private Rigidbody? _body;
     private AudioSource? _engineSound;
 
+    /// <summary>Where the vehicle goes when it leaves play, if a spawn point made it; without one it is destroyed.</summary>
+    internal ReservaDeVeiculos? Reserva { get; set; }
+
     protected override void Start()
     {
         _physics = Runtime.System<PhysicsWorld>();
@@ -180,6 +183,14 @@ public sealed class AIVehicle : Component
             hornSound.Play();
         player = JogadorDoTrafego.Atual(Runtime, player);
         if (JogadorDoTrafego.Onde(Runtime, player) is { } onde && Vector3.Distance(onde.Position, Transform.Position) > distanceToDestroy)
-            Destroy(Owner);
+            Sair();
+    }
+
+    // A vehicle of a spawn point is kept for the next spawn instead of being destroyed: building one allocates
+    // tens of kilobytes, and traffic comes and goes all the time.
+    private void Sair()
+    {
+        if (Reserva is { } reserva) reserva.Guardar(this);
+        else Destroy(Owner);
     }
 }

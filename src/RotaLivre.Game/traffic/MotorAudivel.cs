@@ -26,6 +26,9 @@ public sealed class MotorAudivel : Component
         _motor = GetComponent<AudioSource>();
         _veiculo = GetComponent<AIVehicle>();
         _mixer = Runtime.System<AudioMixer>();
+        // A vehicle back from the pool starts over: the player is looked up again at once.
+        _jogador = null;
+        _proximaBusca = 0f;
     }
 
     // A scene without a player would otherwise search every object, every frame, for every vehicle.

@@ -38,6 +38,8 @@ public sealed class SombrasDosVeiculos : Component
             r.mesh = PrimitiveMesh.Box; // a thin box: its top face shows from above whichever way a plane would face
             r.material = material;
             r.castShadows = false;
+            // A blot moves, or goes to another vehicle, whenever its vehicle does: in a batch it would rebuild it.
+            r.neverBatch = true;
             o.SetActive(false);
             _sombras.Add(r);
         }
