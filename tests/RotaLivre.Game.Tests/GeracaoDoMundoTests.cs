@@ -75,8 +75,9 @@ public sealed class GeracaoDoMundoTests
         var cena = JsonNode.Parse(File.ReadAllText(Path.Combine(pasta, "scenes", "Cidade.scene.json")))!;
         var estradas = GeradorMundo.Busca((JsonArray)cena["objects"]!, "Estradas")!;
         var porMaterial = new Dictionary<string, List<float>>();
-        foreach (var trecho in ((JsonArray)estradas["children"]!).OfType<JsonObject>().SelectMany(v => ((JsonArray)v["children"]!).OfType<JsonObject>())
-                     .Where(o => ((string)o["name"]!).StartsWith("Trecho")))
+        // A road's first and last stretch leave its junctions exactly along its line, however long that piece is.
+        foreach (var trecho in ((JsonArray)estradas["children"]!).OfType<JsonObject>()
+                     .SelectMany(v => ((JsonArray)v["children"]!).OfType<JsonObject>().Where(o => ((string)o["name"]!).StartsWith("Trecho")).ToList() is var t && t.Count > 2 ? t.Skip(1).SkipLast(1) : t))
         {
             var material = (string)((JsonArray)trecho["components"]!).OfType<JsonObject>().First(c => (string?)c["type"] == "MeshRenderer")["material"]!;
             var comprimento = (float)trecho["scale"]![2]!.GetValue<double>();

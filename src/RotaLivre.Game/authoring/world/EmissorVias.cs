@@ -22,6 +22,8 @@ public static class EmissorVias
     /// alike on both, and short enough that bends stay round. In bends a stretch reaches further, its dashes a little longer.
     /// </summary>
     public const float TrechoRodovia = 22.6f / 2f;
+    /// <summary>Degrees a highway's centre line turns at a point for its stretches to meet there, not cut across.</summary>
+    private const float QuinaRodovia = 5f;
 
     /// <summary>The roads; junctions in <paramref name="comSemaforo"/> get their stop lines from their traffic lights.</summary>
     public static JsonObject Emitir(RedeViaria rede, ISet<int> comSemaforo)
@@ -46,8 +48,9 @@ public static class EmissorVias
         var inicio = rede.Cruzamentos[via.De].MeioLado;
         var fim = rede.Cruzamentos[via.Para].MeioLado;
         var linha = Polilinha.Aparar(via.Pontos, inicio, fim);
-        // A highway's stretches all carry the same two dashes, so they are all as long, along bends too.
-        return via.Rodovia ? Polilinha.EmPartes(linha, TrechoRodovia - 2 * SobraReta) : Polilinha.Subdividir(linha, TrechoMaximo);
+        // A highway's stretches all carry the same two dashes, so they are all about as long, along bends too; only
+        // its sharper corners (the ramps at its ends) stay put, so the road keeps under its lanes.
+        return via.Rodovia ? Polilinha.EmPartes(linha, TrechoRodovia - 2 * SobraReta, QuinaRodovia) : Polilinha.Subdividir(linha, TrechoMaximo);
     }
 
     private static JsonObject EmitirVia(RedeViaria rede, Via via, int indice)
