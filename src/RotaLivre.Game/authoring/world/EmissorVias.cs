@@ -84,7 +84,7 @@ public static class EmissorVias
             var plano = Geometria.Plano(meio);
             if (via.EmVao?.Invoke(plano) == true)
             {
-                if (i % 2 == 0 && meio.Y > 2f && rede.DistanciaAteVia(plano, via) > 8f)
+                if (i % 2 == 1 && meio.Y > 2f && rede.DistanciaAteVia(plano, via) > 8f)
                     pecas.Add(Pecas.Obstaculo(Pecas.Cilindro($"Pilar{i}", new Vector3(meio.X, 0, meio.Z), 2.2f, meio.Y - 0.5f, "concreto")));
             }
             else
