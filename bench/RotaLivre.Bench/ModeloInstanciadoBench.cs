@@ -12,7 +12,9 @@ namespace RotaLivre.Bench;
 /// into a running game and destroyed again, as traffic spawning does: copies of the template built once, against
 /// parsing and binding its JSON for every vehicle; the builds alone (detached trees); and the destroy of all 200 in
 /// one frame on its own (and with the physics' part of it, at the frame's end). Targets: the copy well under the
-/// JSON build; the destroy under 1 ms.
+/// JSON build; the destroy under 1 ms. The sedan is the player's, with its equipment (48 parts since the
+/// vehicles carry lamps, doors, a sound box and suspension controls; 26 before); CidadeDestruicaoBench destroys
+/// traffic sedans inside the city.
 /// </summary>
 [MemoryDiagnoser]
 public class ModeloInstanciadoBench

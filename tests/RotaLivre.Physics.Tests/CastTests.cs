@@ -118,5 +118,18 @@ public sealed class CastTests : IDisposable
         Assert.Equal((1 << 8) | (1 << 9), _scene.World.LayerMask("Veiculos", "Rota"));
         var e = Assert.Throws<ArgumentException>(() => _scene.World.LayerMask("Veiculo"));
         Assert.Contains("\"Veiculo\"", e.Message);
+        Assert.Equal(1 << 9, _scene.World.LayerMask(new[] { "Rota" }));
+    }
+
+    [Fact]
+    public void A_layer_mask_asked_every_frame_allocates_nothing()
+    {
+        var world = _scene.World;
+        world.LayerMask("Veiculos", "Rota");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mask = 0;
+        for (var i = 0; i < 100; i++) mask |= world.LayerMask("Veiculos") | world.LayerMask("Veiculos", "Rota", "Default");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1 << 0) | (1 << 8) | (1 << 9), mask);
     }
 }

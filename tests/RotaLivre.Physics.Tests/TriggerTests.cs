@@ -47,6 +47,33 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "enter Zona", "exit Zona" }, car.Events);
     }
 
+    // Many bodies inside one zone leave in the same frame (every other one destroyed, the zone's list swept
+    // once): each of them exits once, the rest stay inside without a fresh enter, and one of those that
+    // leaves later exits on its own.
+    [Fact]
+    public void Bodies_leaving_a_zone_together_each_exit_once_and_the_rest_stay_inside()
+    {
+        var cars = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+            cars.Add(Kinematic($"Carro{i}", new Vector3(-1.5f + (i % 4), 1, -1.5f + (i / 4)), Vector3.Zero));
+        _scene.Frames(3);
+        Assert.Equal(12, _zone.Inside);
+        _zone.Events.Clear();
+
+        for (var i = 0; i < 12; i += 2) _scene.Runtime.Destroy(cars[i]);
+        _scene.Frames(3);
+        Assert.Equal(Enumerable.Range(0, 6).Select(k => $"exit Carro{2 * k}"), _zone.Events);
+        Assert.Equal(6, _zone.Inside);
+
+        _zone.Events.Clear();
+        cars[5].SetActive(false);
+        _scene.Frames(3);
+        cars[7].Transform.Position = new Vector3(20, 1, 0);
+        _scene.Frames(3);
+        Assert.Equal(new[] { "exit Carro5", "exit Carro7" }, _zone.Events);
+        Assert.Equal(4, _zone.Inside);
+    }
+
     public static TheoryData<string> WaysToLeave => new() { "destroy object", "destroy collider", "disable collider", "deactivate object", "disable body" };
 
     [Theory, MemberData(nameof(WaysToLeave))]

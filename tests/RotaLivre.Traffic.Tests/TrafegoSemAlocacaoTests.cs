@@ -7,10 +7,7 @@ namespace RotaLivre.Traffic.Tests;
 
 /// <summary>
 /// Traffic that keeps coming and going allocates nothing once its pool has filled: each vehicle that drives
-/// out of range is kept, and each spawn takes one back. The frame a vehicle comes back and the next one are
-/// left out: the physics builds a switched-on body's binding anew (about 1.4 KB), which only a physics that
-/// keeps a switched-off body's binding would spare; the game's part of that frame is measured on its own
-/// (ReservaDeVeiculosTests).
+/// out of range is kept, and each spawn takes one back, its body kept by the physics while it was off.
 /// </summary>
 public class TrafegoSemAlocacaoTests
 {
@@ -55,13 +52,13 @@ public class TrafegoSemAlocacaoTests
         cena.Segundos(120, quadro: 1f / 30f);
         var reserva = controlador.Reserva;
         Assert.True(reserva.Guardados > 0, "no vehicle left play during the warm-up");
-        // Leaving play is measured; a frame that took vehicles back is not, nor the one after it. A list of the
-        // runtime growing for the first time can land in one round; what each spawn or exit allocates shows in all.
+        // A list of the runtime growing for the first time can land in one round; what each spawn or exit
+        // allocates shows in all.
         var rodadas = new List<(long Bytes, int Voltas, int Saidas)>();
         for (var r = 0; r < 3; r++)
         {
             long bytes = 0;
-            int voltas = 0, saidas = 0, depoisDeVolta = 0;
+            int voltas = 0, saidas = 0;
             for (var i = 0; i < 30 * 30; i++)
             {
                 var guardados = reserva.Guardados;
@@ -69,8 +66,7 @@ public class TrafegoSemAlocacaoTests
                 cena.Quadros(1, 1f / 30f);
                 var quadro = GC.GetAllocatedBytesForCurrentThread() - antes;
                 if (reserva.Guardados > guardados) saidas++;
-                if (reserva.Guardados < guardados) { voltas++; depoisDeVolta = 2; }
-                if (depoisDeVolta-- > 0) continue;
+                if (reserva.Guardados < guardados) voltas++;
                 bytes += quadro;
             }
             rodadas.Add((bytes, voltas, saidas));

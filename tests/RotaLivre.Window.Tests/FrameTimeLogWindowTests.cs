@@ -5,7 +5,7 @@ namespace RotaLivre.Window.Tests;
 
 /// <summary>
 /// ROTA_FRAMETIMES is what the frame-time report reads: every frame of a window run must be there, timed and with
-/// the draw calls of a frame that drew the garage; a file that cannot be written must not cost the run its exit code.
+/// the draw calls of a frame that drew the garage and the scene it played in; a file that cannot be written must not cost the run its exit code.
 /// </summary>
 public sealed class FrameTimeLogWindowTests : IDisposable, IClassFixture<VirtualDisplay>
 {
@@ -26,12 +26,13 @@ public sealed class FrameTimeLogWindowTests : IDisposable, IClassFixture<Virtual
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = File.ReadAllLines(csv);
-        Assert.Equal("frame,ms,drawcalls,bytes", lines[0]);
+        Assert.Equal("frame,ms,drawcalls,bytes,scene", lines[0]);
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToList();
         // The first frame has no frame before it to end, and the last one ends with the loop, not at a next start.
         Assert.InRange(rows.Count, 28, 30);
         Assert.All(rows, r => Assert.True(double.Parse(r[1], CultureInfo.InvariantCulture) > 0, string.Join(",", r)));
         Assert.Contains(rows, r => int.Parse(r[2], CultureInfo.InvariantCulture) > 0);
+        Assert.All(rows, r => Assert.Equal("Garagem", r[4]));
         Assert.Equal(Enumerable.Range(0, rows.Count).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
     }
 

@@ -25,6 +25,9 @@ public abstract class Component
     internal bool InHookLists { get; set; }
     /// <summary>When it joined the runtime's registry; orders components of one object.</summary>
     internal long RegistrationOrder { get; set; }
+    /// <summary>Whether it stands in the runtime's registry, and its type's entry there.</summary>
+    internal bool Registered { get; set; }
+    internal RegisteredType? RegisteredType { get; set; }
 
     /// <summary>Whether per-frame hooks run. A disabled component still wakes.</summary>
     public bool Enabled

@@ -16,6 +16,10 @@ internal sealed class HookLists
     };
 
     private bool _sweepDue;
+    // The registration order of the oldest component that left since the last walk: each list is in that order,
+    // so a sweep reads only from where it stood.
+    private long _oldestLeaving = long.MaxValue;
+    private static readonly Func<Component, long> Order = static c => c.RegistrationOrder;
 
     public List<Component> Updates { get; } = new();
     public List<Component> LateUpdates { get; } = new();
@@ -37,7 +41,9 @@ internal sealed class HookLists
     /// <summary>A component was disabled or destroyed: it leaves before the next walk.</summary>
     public void Disabled(Component c)
     {
-        if (c.InHookLists) _sweepDue = true;
+        if (!c.InHookLists) return;
+        _sweepDue = true;
+        if (c.RegistrationOrder < _oldestLeaving) _oldestLeaving = c.RegistrationOrder;
     }
 
     /// <summary>Takes out what was disabled or destroyed since the last walk; call before walking a list.</summary>
@@ -45,11 +51,16 @@ internal sealed class HookLists
     {
         if (!_sweepDue) return;
         _sweepDue = false;
-        Updates.RemoveAll(Leaving);
-        LateUpdates.RemoveAll(Leaving);
-        FixedUpdates.RemoveAll(Leaving);
-        Guis.RemoveAll(Leaving);
+        var oldest = _oldestLeaving;
+        _oldestLeaving = long.MaxValue;
+        SweepFrom(Updates, oldest);
+        SweepFrom(LateUpdates, oldest);
+        SweepFrom(FixedUpdates, oldest);
+        SweepFrom(Guis, oldest);
     }
+
+    private static void SweepFrom(List<Component> list, long oldest) =>
+        SortedSweep.RemoveFrom(list, SortedSweep.FirstAtLeast(list, oldest, Order), Leaving);
 
     // The order components joined the game (their registration order); new ones usually go last.
     private static void Insert(List<Component> list, Component c)

@@ -13,6 +13,11 @@ internal sealed class ObjectIndex
     private readonly Dictionary<string, IndexBucket> _byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IndexBucket> _byName = new(StringComparer.Ordinal);
     private readonly List<IndexBucket> _dirty = new();
+    // The creation order of the oldest object destroyed since the last sweep: lists are in creation order, so
+    // a sweep reads each from there (the "Untagged" list holds nearly every object of a city).
+    private long _oldestDead = long.MaxValue;
+    private static readonly Func<SceneObject, long> Order = static o => o.CreationOrder;
+    private static readonly Predicate<SceneObject> Dead = static o => o.IsDestroyed;
 
     public void Add(SceneObject o)
     {
@@ -23,6 +28,7 @@ internal sealed class ObjectIndex
     /// <summary>Call once the object is marked destroyed; it leaves its two lists at the next sweep.</summary>
     public void Remove(SceneObject o)
     {
+        if (o.CreationOrder < _oldestDead) _oldestDead = o.CreationOrder;
         MarkDirty(o.TagBucket);
         MarkDirty(o.NameBucket);
     }
@@ -59,19 +65,22 @@ internal sealed class ObjectIndex
         return _byName.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var bucket) ? bucket.Items : None;
     }
 
-    private void Sweep()
+    /// <summary>Takes destroyed objects out of the lists now, if any were.</summary>
+    public void Sweep()
     {
+        if (_dirty.Count == 0) return;
         for (var i = 0; i < _dirty.Count; i++)
         {
             var bucket = _dirty[i];
             bucket.Dirty = false;
-            bucket.Items.RemoveAll(static o => o.IsDestroyed);
+            SortedSweep.RemoveFrom(bucket.Items, SortedSweep.FirstAtLeast(bucket.Items, _oldestDead, Order), Dead);
             // Names of objects that are all gone leave too, so a long game does not pile them up.
             if (bucket.Items.Count > 0) continue;
             if (_byTag.TryGetValue(bucket.Key, out var t) && t == bucket) _byTag.Remove(bucket.Key);
             if (_byName.TryGetValue(bucket.Key, out var n) && n == bucket) _byName.Remove(bucket.Key);
         }
         _dirty.Clear();
+        _oldestDead = long.MaxValue;
     }
 
     /// <summary>Whether the object's path from its root is exactly <paramref name="path"/>; builds no strings.</summary>

@@ -69,6 +69,7 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component c)
     {
         Track(c);
+        c.Owner.DestroyingInto?.Add(new PartToDestroy(c));
         if (!c.Owner.ActiveInHierarchy) return;
         Wake(c);
         EnableIfNeeded(c);
@@ -181,45 +182,49 @@ public sealed partial class Runtime
     public void DestroyImmediate(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        // Index loops over a reused list: a frame may destroy thousands of parts, and enumerators would be boxed.
-        // An OnDestroy that destroys more while this list is in use gets a list of its own.
-        var all = _destroyScratchInUse ? new List<SceneObject>() : _destroyScratch;
+        // Index loops over reused lists: a frame may destroy thousands of parts, and enumerators would be boxed.
+        // An OnDestroy that destroys more while these lists are in use gets lists of its own.
         var ownsScratch = !_destroyScratchInUse;
+        var objects = ownsScratch ? _destroyScratch : new List<SceneObject>();
+        var parts = ownsScratch ? _destroyPartsScratch : new List<PartToDestroy>();
         _destroyScratchInUse = true;
-        all.Clear();
-        CollectSubtree(o, all);
-        try { DestroyCollected(all); }
+        CollectSubtree(o, objects, parts);
+        try { DestroyCollected(objects, parts); }
         finally
         {
             if (ownsScratch)
             {
-                all.Clear();
+                objects.Clear();
+                parts.Clear();
                 _destroyScratchInUse = false;
             }
         }
         o.SetParentDetached();
-        _objectsRemoved = true;
     }
 
     private readonly List<SceneObject> _destroyScratch = new();
+    private readonly List<PartToDestroy> _destroyPartsScratch = new();
     private bool _destroyScratchInUse;
 
-    private void DestroyCollected(List<SceneObject> all)
+    // Every OnDisable of the tree runs before any OnDestroy, each in the order of a walk of the tree (parents
+    // first, an object's components in their order). The parts are walked from one flat list: three walks of
+    // the tree itself read each object, its lists and their arrays three times, and with 200 vehicles those
+    // reads were most of the cost.
+    private void DestroyCollected(List<SceneObject> objects, List<PartToDestroy> parts)
     {
-        for (var i = 0; i < all.Count; i++)
+        for (var i = 0; i < parts.Count; i++)
         {
-            var components = all[i].Components;
-            for (var j = 0; j < components.Count; j++) DisableIfNeeded(components[j]);
+            var c = parts[i].Component;
+            if (c.EnabledCalled) DisableIfNeeded(c);
         }
-        for (var i = 0; i < all.Count; i++)
+        for (var i = 0; i < parts.Count; i++) DestroyComponentNow(parts[i].Component, detach: false, alone: false);
+        for (var i = 0; i < objects.Count; i++)
         {
-            var components = all[i].Components;
-            for (var j = 0; j < components.Count; j++) DestroyComponentNow(components[j], detach: false, alone: false);
-        }
-        for (var i = 0; i < all.Count; i++)
-        {
-            all[i].IsDestroyed = true;
-            _index.Remove(all[i]);
+            var d = objects[i];
+            d.IsDestroyed = true;
+            d.DestroyingInto = null;
+            _index.Remove(d);
+            if (d.CreationOrder < _oldestRemovedObject) _oldestRemovedObject = d.CreationOrder;
         }
         // The routines and delayed calls of the whole tree end in one pass each, at the end of the frame's
         // destroys when it works through its queue.
@@ -233,11 +238,35 @@ public sealed partial class Runtime
         DelayedCalls.CancelDestroyed();
     }
 
+    // Marks each object as being destroyed as it goes, so a part added to it by an OnDisable or OnDestroy of
+    // the tree is destroyed with the rest.
+    private static void CollectSubtree(SceneObject o, List<SceneObject> objects, List<PartToDestroy> parts)
+    {
+        objects.Add(o);
+        o.DestroyingInto = parts;
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++) parts.Add(new PartToDestroy(components[i]));
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) CollectSubtree(children[i], objects, parts);
+    }
+
     private static void CollectSubtree(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) CollectSubtree(children[i], into);
+    }
+
+    // The creation order of the oldest object destroyed since the objects list was last swept; the list is in
+    // creation order, so the sweep starts where that one stands.
+    private long _oldestRemovedObject = long.MaxValue;
+
+    private void SweepRemovedObjects()
+    {
+        if (_oldestRemovedObject == long.MaxValue) return;
+        var from = SortedSweep.FirstAtLeast(_objects, _oldestRemovedObject, static o => o.CreationOrder);
+        _oldestRemovedObject = long.MaxValue;
+        SortedSweep.RemoveFrom(_objects, from, static o => o.IsDestroyed);
     }
 
     private void DestroyComponentNow(Component c, bool detach, bool alone = true)
@@ -297,6 +326,12 @@ public sealed partial class Runtime
         if (!_destroyedInBatch) return;
         _destroyedInBatch = false;
         EndRoutinesOfDestroyed();
+        // The lists the destroys left dead entries in are swept here, in the frame that destroyed them, rather
+        // than by the next frame's first search: each sweep reads only from the oldest destroyed entry on.
+        _registry.Sweep();
+        _index.Sweep();
+        _hooks.Sweep();
+        SweepRemovedObjects();
     }
 
     public void DontDestroyOnLoad(SceneObject o)

@@ -25,12 +25,14 @@ public sealed partial class Runtime : IDisposable
     private List<SceneObject> _destroyQueue = new();
     private List<Component> _componentDestroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
+    // What the frame's loops walk: a copy made when a system joins, so a system looked up for the first time
+    // from inside a loop (a trigger in the physics step) joins from the next loop on instead of shifting this one.
+    private EngineSystem[] _systemsInOrder = Array.Empty<EngineSystem>();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
-    private readonly ComponentRegistry _registry = new();
+    private readonly ComponentRegistry _registry;
     private readonly ObjectIndex _index = new();
     private long _creationCounter;
     private double _fixedAccumulator;
-    private bool _objectsRemoved;
 
     public RuntimeOptions Options { get; }
     public GameTime Time { get; } = new();
@@ -60,6 +62,7 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions options)
     {
         Options = options;
+        _registry = new ComponentRegistry(_objects);
         Log = options.Log ?? new DebugLog(null);
         Random = new GameRandom(options.Seed);
         Device = options.Device ?? new FakeDeviceServices();
@@ -88,6 +91,7 @@ public sealed partial class Runtime : IDisposable
         var at = _systems.Count;
         while (at > 0 && _systems[at - 1].Order > system.Order) at--;
         _systems.Insert(at, system);
+        _systemsInOrder = _systems.ToArray();
         system.Attach(this);
         return system;
     }
@@ -118,7 +122,8 @@ public sealed partial class Runtime : IDisposable
         {
             Time.FixedTime = Time.Time + steps * step;
             RunHook(_hooks.FixedUpdates, static c => c.FixedUpdate());
-            foreach (var s in _systems) s.FixedStep(step);
+            var systems = _systemsInOrder;
+            for (var i = 0; i < systems.Length; i++) systems[i].FixedStep(step);
             _fixedAccumulator -= step;
             steps++;
         }
@@ -145,11 +150,7 @@ public sealed partial class Runtime : IDisposable
         ProcessDestroyQueue();
         Scenes.ApplyPendingSwitch();
         ProcessDestroyQueue();
-        if (_objectsRemoved)
-        {
-            _objects.RemoveAll(o => o.IsDestroyed);
-            _objectsRemoved = false;
-        }
+        SweepRemovedObjects();
         Input.EndFrame();
         ForEachSystem(static s => s.EndFrame());
         TickPreferences();
@@ -158,7 +159,8 @@ public sealed partial class Runtime : IDisposable
 
     private void ForEachSystem(Action<EngineSystem> call)
     {
-        for (var i = 0; i < _systems.Count; i++) call(_systems[i]);
+        var systems = _systemsInOrder;
+        for (var i = 0; i < systems.Length; i++) call(systems[i]);
     }
 
     private void RunHook(List<Component> list, Action<Component> call)
@@ -205,7 +207,7 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _systems) s.Shutdown();
+        foreach (var s in _systemsInOrder) s.Shutdown();
         FlushPreferences();
         Log.Dispose();
     }

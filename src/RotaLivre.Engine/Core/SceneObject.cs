@@ -45,6 +45,10 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    // The lists themselves, for the engine's own walks: no interface call per item.
+    internal List<SceneObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The runtime this object lives in; null while it is being built from content.</summary>
     public Runtime? Runtime { get; internal set; }
 
@@ -54,6 +58,9 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
     internal long CreationOrder { get; set; }
+
+    /// <summary>While its tree is being destroyed, the list of parts being destroyed: a part added meanwhile joins it.</summary>
+    internal List<PartToDestroy>? DestroyingInto { get; set; }
 
     // The object index's lists this object is in, so a destroy marks just those for the sweep.
     internal IndexBucket? TagBucket { get; set; }
@@ -214,16 +221,22 @@ public sealed class SceneObject
     public SceneObject? Find(string relativePath)
     {
         if (relativePath is "" or ".") return this;
+        // The path is walked a name at a time without splitting it: components look paths up every frame.
         var current = this;
-        foreach (var part in relativePath.Split('/'))
+        var rest = relativePath.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var c in current._children)
-                if (c.Name == part) { next = c; break; }
+            var children = current._children;
+            for (var i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].Name)) { next = children[i]; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>This object and every descendant, parents before children.</summary>

@@ -31,7 +31,7 @@ internal sealed class BodyBinding
 
     public Rigidbody Rigidbody { get; }
     public JRigidBody Body { get; }
-    public int Id { get; }
+    public int Id { get; private set; }
 
     /// <summary>Taken out in a batch of removals; it leaves the physics' body list when the batch ends.</summary>
     public bool Leaving { get; set; }
@@ -57,6 +57,40 @@ internal sealed class BodyBinding
         SyncSettings(1f / 50f);
         Body.Velocity = rb.StoredVelocity.ToJ();
         Body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+    }
+
+    /// <summary>Left in the physics, inert and without shapes, while its rigid body is switched off.</summary>
+    public void Park()
+    {
+        Body.Velocity = default;
+        Body.AngularVelocity = default;
+        Body.MotionType = MotionType.Static;
+        Body.SetActivationState(false);
+    }
+
+    /// <summary>Whether a parked body can carry its rigid body again (its centre of mass unchanged).</summary>
+    public bool CanRevive() => JitterMath.IsFinite(Rigidbody.centerOfMass) && Rigidbody.centerOfMass == ComOffset;
+
+    /// <summary>Back in play as if new: the next id, the transform's pose, the motion kept when it left, every setting read again.</summary>
+    public void Revive(int id)
+    {
+        Id = id;
+        Leaving = false;
+        var rb = Rigidbody;
+        var pose = WorldPose.Of(rb.Transform);
+        Body.Position = (pose.Position + Vector3.Transform(ComOffset, pose.Rotation)).ToJ();
+        Body.Orientation = pose.Rotation.ToJ();
+        _writtenPosition = pose.Position;
+        _writtenRotation = pose.Rotation;
+        _kinematic = null;
+        _gravity = null;
+        _canSleep = null;
+        _allowed = null;
+        _mass = _drag = _friction = _bounciness = _angularDrag = float.NaN;
+        SyncSettings(1f / 50f);
+        Body.Velocity = rb.StoredVelocity.ToJ();
+        Body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        Body.SetActivationState(true);
     }
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;

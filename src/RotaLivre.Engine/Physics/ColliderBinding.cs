@@ -34,6 +34,9 @@ internal sealed class ColliderBinding
     /// <summary>For a trigger: the colliders overlapping it at the last scan, in id order.</summary>
     public List<ColliderBinding> Inside { get; } = new();
 
+    /// <summary>For a trigger: colliders in <see cref="Inside"/> left in a batch of removals, swept out when it ends.</summary>
+    public bool InsideSweepDue { get; set; }
+
     /// <summary>The triggers this collider is inside.</summary>
     public List<ColliderBinding> InsideOf { get; } = new();
 

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<TriggerReport> _triggerReports = new();
     private readonly List<CollisionReport> _collisionReports = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<WheelCollider> _scratchWheels = new();
     private readonly HashSet<Collider> _reportedInvalid = new();
     private TriggerTracker _triggers = null!;
     private CollisionRecorder _collisions = null!;
@@ -111,8 +112,11 @@ public sealed class PhysicsWorld : EngineSystem
     internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, BodyBinding? ignore) =>
         _casts.Ray(origin, direction, out hit, maxDistance, layerMask, false, ignore);
 
-    /// <summary>The mask of the named layers of settings/layers.json; an unknown name is an error naming it.</summary>
-    public int LayerMask(params string[] layerNames)
+    /// <summary>
+    /// The mask of the named layers of settings/layers.json; an unknown name is an error naming it. The names
+    /// come as a span, so a call with a few literal names, made every frame, allocates nothing.
+    /// </summary>
+    public int LayerMask(params ReadOnlySpan<string> layerNames)
     {
         var layers = Runtime.Content.Layers;
         var mask = 0;
@@ -167,21 +171,26 @@ public sealed class PhysicsWorld : EngineSystem
         _removingBatch = true;
         try { RemoveSwitchedOffMarked(); }
         finally { _removingBatch = false; }
-        if (_collidersLeft)
+        // Both lists are in id order, and what leaves is mostly what came last (traffic): the sweeps start at
+        // the lowest id leaving instead of reading a city's thousands of static colliders.
+        if (_oldestLeavingCollider != int.MaxValue)
         {
-            _collidersLeft = false;
-            _colliders.RemoveAll(static b => b.Leaving);
+            _triggers.SweepLeaving(_oldestLeavingCollider);
+            var from = IndexById(_colliders, _oldestLeavingCollider);
+            _oldestLeavingCollider = int.MaxValue;
+            SortedSweep.RemoveFrom(_colliders, from, static b => b.Leaving);
         }
-        if (_bodiesLeft)
+        if (_oldestLeavingBody != int.MaxValue)
         {
-            _bodiesLeft = false;
-            _bodies.RemoveAll(static b => b.Leaving);
+            var from = SortedSweep.FirstAtLeast(_bodies, _oldestLeavingBody, static b => b.Id);
+            _oldestLeavingBody = int.MaxValue;
+            SortedSweep.RemoveFrom(_bodies, from, static b => b.Leaving);
         }
     }
 
     private bool _removingBatch;
-    private bool _collidersLeft;
-    private bool _bodiesLeft;
+    private int _oldestLeavingCollider = int.MaxValue;
+    private int _oldestLeavingBody = int.MaxValue;
 
     private void RemoveSwitchedOffMarked()
     {
@@ -204,12 +213,21 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (rb.Binding is not { } body) return;
         rb.KeepMotion(body);
+        // A switched-off body stays in the physics, inert and empty, with its colliders' shapes kept beside it, so
+        // switching it on again (a traffic vehicle back from its pool) builds nothing; a destroyed one leaves.
+        var park = !rb.IsDestroyed;
         // Its colliders leave with it; those still enabled come back as static scenery or part of an outer body.
         // Unbinding with the body leaving does not touch its collider list: no copy needed.
         foreach (var c in body.Colliders)
         {
             // The body's shapes leave with it below: taking each out first would work out its mass again per shape.
             Unbind(c, bodyLeaving: true);
+            if (park && !c.Collider.IsDestroyed)
+            {
+                body.Body.RemoveShape(c.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                c.ShapeAttached = false;
+                c.Collider.Parked = c;
+            }
             if (c.Collider.IsActiveAndEnabled) _pendingColliders.Add(c.Collider);
         }
         foreach (var w in body.Wheels)
@@ -220,11 +238,16 @@ public sealed class PhysicsWorld : EngineSystem
         }
         body.Wheels.Clear();
         body.Colliders.Clear();
-        _world.Remove(body.Body);
+        if (park)
+        {
+            body.Park();
+            rb.Parked = body;
+        }
+        else _world.Remove(body.Body);
         if (_removingBatch)
         {
             body.Leaving = true;
-            _bodiesLeft = true;
+            _oldestLeavingBody = Math.Min(_oldestLeavingBody, body.Id);
         }
         else RemoveBodyById(body);
         rb.Binding = null;
@@ -281,20 +304,33 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void BindBody(Rigidbody rb)
     {
-        var body = new BodyBinding(this, rb, ++_nextId);
+        BodyBinding body;
+        if (rb.Parked is { } parked && parked.CanRevive())
+        {
+            rb.Parked = null;
+            body = parked;
+            body.Revive(++_nextId);
+        }
+        else
+        {
+            DropParked(rb);
+            body = new BodyBinding(this, rb, ++_nextId);
+            _collisions.Watch(body.Body);
+        }
         rb.Binding = body;
         _bodies.Add(body);
-        _collisions.Watch(body.Body);
         // Colliders below it that were static or part of an outer body now belong to it.
         _scratchColliders.Clear();
-        _scratchColliders.AddRange(rb.Owner.GetComponentsInChildren<Collider>());
+        CollectEnabledBelow(rb.Owner, _scratchColliders);
         foreach (var c in _scratchColliders)
         {
             if (!c.IsActiveAndEnabled || !ReferenceEquals(c.FindOwningRigidbody(), rb)) continue;
             if (c.Binding is { } old) Unbind(old);
             _pendingColliders.Add(c);
         }
-        foreach (var w in rb.Owner.GetComponentsInChildren<WheelCollider>())
+        _scratchWheels.Clear();
+        CollectEnabledBelow(rb.Owner, _scratchWheels);
+        foreach (var w in _scratchWheels)
         {
             if (!w.IsActiveAndEnabled || !ReferenceEquals(w.FindOwningRigidbody(), rb)) continue;
             _unattachedWheels.Remove(w);
@@ -302,6 +338,17 @@ public sealed class PhysicsWorld : EngineSystem
             w.Body = null;
             _pendingWheels.MoveToEnd(w);
         }
+    }
+
+    // What GetComponentsInChildren finds, into a kept list: a body that comes back must not allocate.
+    private static void CollectEnabledBelow<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (!o.ActiveInHierarchy) return;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) CollectEnabledBelow(children[i], into);
     }
 
     /// <summary>Farther than this from the origin, or wider than this, a collider is a content mistake, not scenery.</summary>
@@ -336,7 +383,22 @@ public sealed class PhysicsWorld : EngineSystem
             BindBody(rb);
             return;
         }
-        if (c.Parked is { } parked)
+        if (c.Parked is { Body: { } parkedOn } onBody)
+        {
+            // Kept beside its switched-off body: back on that body, as it was, it takes its old shape.
+            c.Parked = null;
+            if (ReferenceEquals(rb?.Binding, parkedOn) && reuseId == 0 && !onBody.IsStale())
+            {
+                parkedOn.Body.AddShape(onBody.Shape, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+                onBody.ShapeAttached = true;
+                onBody.GiveId(++_nextId);
+                parkedOn.Colliders.Add(onBody);
+                parkedOn.UpdateMass();
+                Register(c, onBody);
+                return;
+            }
+        }
+        else if (c.Parked is { } parked)
         {
             c.Parked = null;
             if (rb is null && reuseId == 0 && !parked.IsStale())
@@ -391,12 +453,20 @@ public sealed class PhysicsWorld : EngineSystem
         return true;
     }
 
-    /// <summary>A destroyed collider's parked body leaves the physics for good.</summary>
+    /// <summary>A destroyed collider's parked body leaves the physics for good (one kept beside a body leaves with it).</summary>
     internal void DropParked(Collider c)
     {
         if (c.Parked is not { } parked) return;
         c.Parked = null;
-        _world.Remove(parked.JitterBody);
+        if (parked.Body is null) _world.Remove(parked.JitterBody);
+    }
+
+    /// <summary>A destroyed (or no longer usable) rigid body's parked body leaves the physics for good.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.Parked is not { } parked) return;
+        rb.Parked = null;
+        _world.Remove(parked.Body);
     }
 
     private void InsertById(ColliderBinding binding) => _colliders.Insert(IndexById(_colliders, binding.Id), binding);
@@ -436,12 +506,12 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void Unbind(ColliderBinding b, bool bodyLeaving = false, bool park = false)
     {
-        _triggers.Remove(b);
+        _triggers.Remove(b, batched: _removingBatch);
         _byShapeId.Remove(b.Shape.ShapeId);
         if (_removingBatch)
         {
             b.Leaving = true;
-            _collidersLeft = true;
+            _oldestLeavingCollider = Math.Min(_oldestLeavingCollider, b.Id);
         }
         else RemoveById(_colliders, b);
         if (b.Body is { } body)

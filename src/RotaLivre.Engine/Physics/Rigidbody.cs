@@ -63,6 +63,8 @@ public sealed class Rigidbody : Component, Content.ICheckedOnLoad
     private Vector3 _angularVelocity;
 
     internal BodyBinding? Binding { get; set; }
+    /// <summary>Its Jitter body kept, inert, while it is switched off, so switching it on again builds nothing.</summary>
+    internal BodyBinding? Parked { get; set; }
     internal Vector3? PendingPosition { get; private set; }
     internal Quaternion? PendingRotation { get; private set; }
 
@@ -129,6 +131,8 @@ public sealed class Rigidbody : Component, Content.ICheckedOnLoad
     protected internal override void OnEnable() => World().AddBody(this);
 
     protected internal override void OnDisable() => Owner.Runtime?.FindSystem<PhysicsWorld>()?.RemoveBody(this);
+
+    protected internal override void OnDestroy() => Owner.Runtime?.FindSystem<PhysicsWorld>()?.DropParked(this);
 
     /// <summary>Keeps the body's motion as it leaves the physics, so switching it back on continues it.</summary>
     internal void KeepMotion(BodyBinding body)

@@ -51,12 +51,22 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>A collider left the physics: it leaves every trigger it was in, and a trigger lets go of its contents.</summary>
-    public void Remove(ColliderBinding binding)
+    /// <summary>
+    /// A collider left the physics: it leaves every trigger it was in, and a trigger lets go of its contents.
+    /// In a batch of removals (<paramref name="batched"/>) the lists it leaves are swept once when the batch
+    /// ends (<see cref="SweepLeaving"/>): 200 vehicles leaving a town's zone one by one moved the rest of the
+    /// zone's list each time.
+    /// </summary>
+    public void Remove(ColliderBinding binding, bool batched = false)
     {
         foreach (var trigger in binding.InsideOf)
         {
-            PhysicsWorld.RemoveById(trigger.Inside, binding);
+            if (!batched) PhysicsWorld.RemoveById(trigger.Inside, binding);
+            else if (!trigger.InsideSweepDue)
+            {
+                trigger.InsideSweepDue = true;
+                _sweepDue.Add(trigger);
+            }
             _queued.Add(TriggerReport.Of(false, trigger, binding));
         }
         binding.InsideOf.Clear();
@@ -67,7 +77,27 @@ internal sealed class TriggerTracker
             _queued.Add(TriggerReport.Of(false, binding, other));
         }
         binding.Inside.Clear();
-        PhysicsWorld.RemoveById(_triggers, binding);
+        if (batched) _triggersLeft = true;
+        else PhysicsWorld.RemoveById(_triggers, binding);
+    }
+
+    private readonly List<ColliderBinding> _sweepDue = new();
+    private bool _triggersLeft;
+    private static readonly Predicate<ColliderBinding> IsLeaving = static b => b.Leaving;
+
+    /// <summary>Ends a batch of removals: the bindings marked leaving, of ids from <paramref name="oldestId"/> on, leave the lists.</summary>
+    public void SweepLeaving(int oldestId)
+    {
+        for (var i = 0; i < _sweepDue.Count; i++)
+        {
+            var inside = _sweepDue[i].Inside;
+            _sweepDue[i].InsideSweepDue = false;
+            Core.SortedSweep.RemoveFrom(inside, PhysicsWorld.IndexById(inside, oldestId), IsLeaving);
+        }
+        _sweepDue.Clear();
+        if (!_triggersLeft) return;
+        _triggersLeft = false;
+        Core.SortedSweep.RemoveFrom(_triggers, PhysicsWorld.IndexById(_triggers, oldestId), IsLeaving);
     }
 
     /// <summary>Adds the exits queued since the last step, then this step's enters and exits, to <paramref name="reports"/>.</summary>

@@ -44,6 +44,15 @@ public sealed class MeshData
         AddTriangleFacing(a, c, d);
     }
 
+    /// <summary>Makes room for <paramref name="vertices"/> vertices (and about as many indices again and a half), so a mesh grown in steps is not copied at every step.</summary>
+    public void Reserve(int vertices)
+    {
+        Positions.EnsureCapacity(vertices);
+        Normals.EnsureCapacity(vertices);
+        TexCoords.EnsureCapacity(vertices);
+        Indices.EnsureCapacity(vertices * 3 / 2);
+    }
+
     public void Clear()
     {
         Positions.Clear();

@@ -5,7 +5,8 @@ namespace RotaLivre.Engine.Rendering;
 /// <summary>
 /// Resting renderers of one look in one patch of the world, merged into a single mesh in world coordinates, each
 /// member with its own shape and its colour on its vertices. The mesh
-/// is built again only when a member joins or leaves; <see cref="Version"/> tells the renderer when to upload it.
+/// is built again only when a member joins (then only the newcomers are added) or leaves; <see cref="Version"/>
+/// tells the renderer when to upload it.
 /// </summary>
 public sealed class StaticBatch
 {
@@ -46,24 +47,39 @@ public sealed class StaticBatch
         _members.RemoveAt(_members.Count - 1);
         PlannedVertices -= vertices;
         Dirty = true;
+        _reordered = true;
     }
+
+    // Members already in the mesh, in order, and the box round them: a batch that only gained members since (a
+    // city settling joins a batch over several frames) appends the newcomers instead of merging all again. A leave
+    // reorders the members, so the next build starts over; either way the mesh is the one a full build makes.
+    private int _built;
+    private bool _reordered;
+    private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
 
     internal void Rebuild(Func<PrimitiveMesh, MeshData> shapes)
     {
-        Mesh.Clear();
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var (_, world, kind, colour) in _members)
+        if (_reordered || _built > _members.Count)
         {
+            Mesh.Clear();
+            _built = 0;
+            (_min, _max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        }
+        Mesh.Reserve(PlannedVertices);
+        for (; _built < _members.Count; _built++)
+        {
+            var (_, world, kind, colour) = _members[_built];
             var shape = shapes(kind);
             MeshMerger.AppendTransformed(Mesh, shape, world, colour);
             for (var i = Mesh.VertexCount - shape.VertexCount; i < Mesh.VertexCount; i++)
             {
-                min = Vector3.Min(min, Mesh.Positions[i]);
-                max = Vector3.Max(max, Mesh.Positions[i]);
+                _min = Vector3.Min(_min, Mesh.Positions[i]);
+                _max = Vector3.Max(_max, Mesh.Positions[i]);
             }
         }
-        Centre = _members.Count == 0 ? Vector3.Zero : (min + max) / 2;
-        Radius = _members.Count == 0 ? 0 : (max - min).Length() / 2;
+        _reordered = false;
+        Centre = _members.Count == 0 ? Vector3.Zero : (_min + _max) / 2;
+        Radius = _members.Count == 0 ? 0 : (_max - _min).Length() / 2;
         Version++;
         Dirty = false;
     }

@@ -51,13 +51,49 @@ public sealed class Texture : Asset
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
         if (IsRenderTarget) throw new InvalidOperationException($"{this} is a render target: a camera draws its pixels");
-        Width = width;
-        Height = height;
-        Pixels = rgba;
-        Version++;
+        // Under the chain's lock, so a chain being made on a worker is of the old pixels or the new, never a mix.
+        lock (_mipmapLock)
+        {
+            Width = width;
+            Height = height;
+            Pixels = rgba;
+            Version++;
+        }
+        // A skin downloaded over a canvas may be large: its mipmaps are made on the thread pool while it waits.
+        TextureArrivals.Arrived(this);
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        lock (_mipmapLock) Version++;
+    }
+
+    private readonly object _mipmapLock = new();
+    private byte[]? _mipmaps;
+    private int _mipmapsVersion = -1;
+
+    /// <summary>
+    /// The current pixels followed by every smaller level (<see cref="MipmapChain"/>), made once per version on
+    /// whichever thread asks first: a worker ahead of time (<see cref="MipmapsAhead"/>), or the renderer.
+    /// </summary>
+    internal byte[] MipmapLevels()
+    {
+        lock (_mipmapLock)
+        {
+            if (_mipmaps is null || _mipmapsVersion != Version)
+            {
+                _mipmaps = MipmapChain.Build(Pixels, Width, Height, 4);
+                _mipmapsVersion = Version;
+            }
+            return _mipmaps;
+        }
+    }
+
+    /// <summary>Lets the chain go once the graphics card has it; a later upload makes it again.</summary>
+    internal void ForgetMipmaps()
+    {
+        lock (_mipmapLock) _mipmaps = null;
+    }
 
     private int _seeThroughVersion = -1;
     private bool _seeThrough;

@@ -17,6 +17,13 @@ public static class TextureFile
 
     public static Texture Load(AssetRegistry assets, string name, ProceduralTextureCatalog procedural)
     {
+        var texture = Find(assets, name, procedural);
+        TextureArrivals.Arrived(texture);
+        return texture;
+    }
+
+    private static Texture Find(AssetRegistry assets, string name, ProceduralTextureCatalog procedural)
+    {
         if (ProceduralTextureCatalog.IsProceduralName(name)) return procedural.Create(name);
         if (name.StartsWith(RenderTargetName.Prefix, StringComparison.Ordinal)) return RenderTargetName.Create(name);
         if (!ContentLibrary.IsSafeName(name))

@@ -1,3 +1,4 @@
+using RotaLivre.Engine.Rendering;
 using Raylib_cs;
 
 namespace RotaLivre.Engine.Window;
@@ -22,7 +23,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int BaseSize { get; }
     public int GlyphCount { get; }
 
-    /// <summary>The atlas, its mipmaps included when their sides allow (<see cref="MipmapChain.Handles"/>).</summary>
+    /// <summary>The atlas, its mipmaps included.</summary>
     public Image Atlas => _atlas;
 
     /// <summary>A texel whose 3 × 3 neighbourhood is opaque white, so filtering around it still reads white; or null.</summary>
@@ -86,7 +87,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     private static Image WithMipmaps(Image atlas)
     {
         const int bytesPerTexel = 2; // raylib's atlases are grey and alpha
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || !MipmapChain.Handles(atlas.Width, atlas.Height)) return atlas;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
         var total = MipmapChain.TotalBytes(atlas.Width, atlas.Height, bytesPerTexel);
         // raylib's allocator, so UnloadImage frees it like any image of its own.
         var chain = (byte*)Raylib.MemAlloc((uint)total);

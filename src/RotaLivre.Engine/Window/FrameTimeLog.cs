@@ -4,9 +4,9 @@ using System.Globalization;
 namespace RotaLivre.Engine.Window;
 
 /// <summary>
-/// With ROTA_FRAMETIMES=FILE in the environment, a window run keeps every frame's wall-clock length, its draw calls
-/// and the bytes the main thread allocated in it, and writes them as CSV to FILE when the loop ends, for the
-/// frame-time report (tools/frame-report.sh). Unlike the profiler it never waits for the driver, so the lengths are
+/// With ROTA_FRAMETIMES=FILE in the environment, a window run keeps every frame's wall-clock length, its draw calls,
+/// the bytes the main thread allocated in it and the scene it ended in, and writes them as CSV to FILE when the loop
+/// ends, for the frame-time report (tools/frame-report.sh) and the loading report (tools/loading). Unlike the profiler it never waits for the driver, so the lengths are
 /// those a player sees. The arrays are made once, so keeping the figures allocates nothing in a frame.
 /// </summary>
 internal sealed class FrameTimeLog
@@ -16,6 +16,7 @@ internal sealed class FrameTimeLog
     private readonly double[] _ms = new double[Capacity];
     private readonly int[] _drawCalls = new int[Capacity];
     private readonly long[] _bytes = new long[Capacity];
+    private readonly string?[] _scenes = new string?[Capacity];
     private readonly Stopwatch _clock = new();
     private long _lastBytes;
     private int _count;
@@ -30,8 +31,8 @@ internal sealed class FrameTimeLog
     /// <summary>The log the environment asks for, or null (the usual case: then nothing is kept).</summary>
     public static FrameTimeLog? FromEnvironment() => RequestedPath is { } path ? new FrameTimeLog(path) : null;
 
-    /// <summary>Called at the start of each frame: the frame before it ends here, with the draw calls it made.</summary>
-    public void FrameStart(int drawCallsOfLastFrame)
+    /// <summary>Called at the start of each frame: the frame before it ends here, with the draw calls it made and its scene.</summary>
+    public void FrameStart(int drawCallsOfLastFrame, string? sceneOfLastFrame)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         if (_clock.IsRunning && _count < Capacity)
@@ -39,6 +40,7 @@ internal sealed class FrameTimeLog
             _ms[_count] = _clock.Elapsed.TotalMilliseconds;
             _drawCalls[_count] = drawCallsOfLastFrame;
             _bytes[_count] = bytes - _lastBytes;
+            _scenes[_count] = sceneOfLastFrame;
             _count++;
         }
         _clock.Restart();
@@ -51,9 +53,9 @@ internal sealed class FrameTimeLog
         try
         {
             using var writer = new StreamWriter(_path);
-            writer.WriteLine("frame,ms,drawcalls,bytes");
+            writer.WriteLine("frame,ms,drawcalls,bytes,scene");
             for (var i = 0; i < _count; i++)
-                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{_ms[i]:F3},{_drawCalls[i]},{_bytes[i]}"));
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{_ms[i]:F3},{_drawCalls[i]},{_bytes[i]},{_scenes[i]}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RotaLivre.Engine.Rendering;
 
@@ -82,15 +83,13 @@ internal sealed class MeshCache : IDisposable
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort)));
-        for (var i = 0; i < data.VertexCount; i++)
-        {
-            Vector3 p = data.Positions[i], n = data.Normals[i];
-            var uv = data.TexCoords[i];
-            mesh.Vertices[3 * i] = p.X; mesh.Vertices[3 * i + 1] = p.Y; mesh.Vertices[3 * i + 2] = p.Z;
-            mesh.Normals[3 * i] = n.X; mesh.Normals[3 * i + 1] = n.Y; mesh.Normals[3 * i + 2] = n.Z;
-            mesh.TexCoords[2 * i] = uv.X; mesh.TexCoords[2 * i + 1] = uv.Y;
-        }
-        for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = (ushort)data.Indices[i];
+        // The vectors are laid out as raylib's float arrays are: copied whole (a batch of 30,000 vertices goes up
+        // in the frame it changes).
+        CopyTo(data.Positions, mesh.Vertices);
+        CopyTo(data.Normals, mesh.Normals);
+        CopyTo(data.TexCoords, mesh.TexCoords);
+        var indices = CollectionsMarshal.AsSpan(data.Indices);
+        for (var i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];
         if (data.Colors.Count == data.VertexCount && data.VertexCount > 0)
         {
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(data.VertexCount * 4));
@@ -102,6 +101,12 @@ internal sealed class MeshCache : IDisposable
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private static unsafe void CopyTo<T>(List<T> from, float* to) where T : unmanaged
+    {
+        var bytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(from));
+        bytes.CopyTo(new Span<byte>(to, bytes.Length));
     }
 
     private static byte Byte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);

@@ -27,8 +27,15 @@ public sealed class RaylibRenderer : EngineSystem
     private readonly List<Light> _lights = new();
     private readonly List<LineRenderer> _lines = new();
     private string? _lastError;
+    private IReadOnlyList<SceneObject>? _builtAhead;
 
     public override int Order => SystemOrder.Rendering;
+
+    /// <summary>
+    /// Textures loaded meanwhile that go up a frame (each a fraction of a millisecond with its mipmaps made ahead):
+    /// a city's forty arrive over a loading screen of some thirty frames.
+    /// </summary>
+    public const int ArrivalsPerFrame = 4;
 
     public ScreenshotTaker Screenshots { get; private set; } = null!;
 
@@ -51,7 +58,12 @@ public sealed class RaylibRenderer : EngineSystem
         _ui = new UiPainter(_font, _textures);
         _gui = new RaylibGuiPainter(_ui, _font);
         Screenshots = new ScreenshotTaker(Runtime.Log);
+        TextureArrivals.Listen(true);
+        Runtime.Scenes.BuiltAhead += KeepBuiltAhead;
     }
+
+    // Planned in the next frame's drawing, not in the game step that built them.
+    private void KeepBuiltAhead(string scene, IReadOnlyList<SceneObject> roots) => _builtAhead = roots;
 
     public override void Render()
     {
@@ -66,6 +78,13 @@ public sealed class RaylibRenderer : EngineSystem
         {
             var quality = Runtime.System<QualitySettings>().Current;
             FrameProfiler.Mark("step");
+            _textures!.TakeArrivals(ArrivalsPerFrame, quality.Textures);
+            if (_builtAhead is { } roots)
+            {
+                _builtAhead = null;
+                _scene!.PlanBatches(roots);
+            }
+            FrameProfiler.Mark("arrivals");
             DrawViews(quality);
             FrameProfiler.Mark("views");
             // The 3D views go to be shaded while the UI is still being laid out and sent.
@@ -193,6 +212,9 @@ public sealed class RaylibRenderer : EngineSystem
     internal void Close()
     {
         if (!IsOpen) return;
+        TextureArrivals.Listen(false);
+        Runtime.Scenes.BuiltAhead -= KeepBuiltAhead;
+        _builtAhead = null;
         _scene!.Dispose();
         _meshes!.Dispose();
         _textures!.Dispose();

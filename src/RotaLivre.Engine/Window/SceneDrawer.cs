@@ -56,10 +56,27 @@ internal sealed class SceneDrawer : IDisposable
         _batching = new StaticBatching(meshes.Data);
     }
 
+    /// <summary>
+    /// Batch meshes of a scene built ahead sent up a frame, before the scene shows: a city's six hundred or so
+    /// (about 160,000 vertices) over the five or six frames between the load's take and its switch.
+    /// </summary>
+    public const int PlannedUploadsPerFrame = 128;
+
+    /// <summary>Merges the resting scenery of a scene that is built but not switched in yet (<see cref="StaticBatching.PlanAhead"/>).</summary>
+    public void PlanBatches(IReadOnlyList<SceneObject> roots)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in roots) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>());
+        _batching.PlanAhead(renderers);
+    }
+
     /// <summary>Sorts this frame's renderers into static batches and the rest, and uploads batches that changed.</summary>
     public void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
     {
         DrawCalls = 0;
+        // A planned scene's batches go up during the loading screen's last frames, as the workers merge them.
+        for (var sent = 0; sent < PlannedUploadsPerFrame && _batching.TakeMergedAhead(out var merged); sent++)
+            _batchMeshes[merged] = (MeshCache.Upload(merged.Mesh), merged.Version);
         _batching.Update(renderers);
         _meshes.KeepCustomOf(renderers);
         // Indexed loops over the batching's lists: a foreach over the interface boxes an enumerator each frame.

@@ -199,7 +199,7 @@ public static class WindowHost
         var runtime = session.Runtime;
         while (keepGoing?.Invoke() ?? true)
         {
-            frameTimes?.FrameStart(renderer.DrawCalls);
+            frameTimes?.FrameStart(renderer.DrawCalls, runtime.Scenes.CurrentSceneName);
             if (Raylib.WindowShouldClose())
             {
                 runtime.RequestQuit();

@@ -18,9 +18,8 @@ public sealed class ExtraDeQualidade : Component, ICheckedOnLoad
     public void CheckOnLoad(LoadCheck check) =>
         check.Require(!string.IsNullOrWhiteSpace(extra), nameof(extra), "needs the name of the extra the quality levels list");
 
-    // Asked every frame, so a level chosen in the settings shows at once; a number compared, nothing built. Not
-    // on being switched on: a town's zone does that from inside the physics step, where no engine system may be
-    // looked up for the first time. The children are written switched off, so the first frame shows nothing extra.
+    // Asked every frame, so a level chosen in the settings shows at once; a number compared, nothing built. The
+    // children are written switched off, so the first frame shows nothing extra.
     protected override void Update() => Aplicar();
 
     private void Aplicar()

@@ -76,6 +76,42 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroying_a_tree_disables_every_part_before_destroying_any_in_the_order_of_a_walk_of_the_tree()
+    {
+        _content.Scene("Main", """
+            [ {"name": "A", "components": [{"type": "Recorder", "label": "A1"}, {"type": "Recorder", "label": "A2"}],
+               "children": [
+                 {"name": "B", "components": [{"type": "Recorder", "label": "B"}],
+                  "children": [{"name": "C", "components": [{"type": "Recorder", "label": "C", "addOnDisable": "X"}]}]},
+                 {"name": "D", "components": [{"type": "Recorder", "label": "D"}]},
+                 {"name": "Off", "active": false, "components": [{"type": "Recorder", "label": "Off"}]} ]},
+              {"name": "Fora", "components": [{"type": "Recorder", "label": "Fora"}]} ]
+            """);
+        using var rt = _content.Runtime("Main");
+        rt.Frame(1f / 60);
+        var a = rt.Find("A")!;
+        var parts = a.GetComponentsInChildren<Recorder>(includeInactive: true);
+        Recorder.Journal.Clear();
+        rt.Destroy(a);
+        rt.Frame(1f / 60);
+
+        var ends = Recorder.Journal.Where(e => e.Contains("Disable") || e.Contains("Destroy")).ToList();
+        // The part C adds while it is switched off is destroyed with the tree, after being switched off itself.
+        Assert.Equal(new[]
+        {
+            "A1.OnDisable@1", "A2.OnDisable@1", "B.OnDisable@1", "C.OnDisable@1", "D.OnDisable@1", "X.OnDisable@1",
+            "A1.OnDestroy@1", "A2.OnDestroy@1", "B.OnDestroy@1", "C.OnDestroy@1", "D.OnDestroy@1", "X.OnDestroy@1",
+        }, ends);
+        var x = rt.FindByPath("A/B/C");
+        Assert.Null(x);
+        Assert.All(parts, p => Assert.True(p.IsDestroyed));
+        Assert.All(parts, p => Assert.True(p.Owner.IsDestroyed));
+        Assert.Equal(new[] { "Fora" }, rt.FindObjectsOfType<Recorder>(includeInactive: true).Select(r => r.label));
+        Assert.Equal(new[] { "Fora" }, rt.Roots().Select(o => o.Name));
+        Assert.Null(rt.Find("D"));
+    }
+
+    [Fact]
     public void Physics_steps_run_at_the_fixed_step_whatever_the_frame_time()
     {
         _content.Scene("Main", """[ {"name": "A", "components": [{"type": "Recorder", "label": "A"}]} ]""");

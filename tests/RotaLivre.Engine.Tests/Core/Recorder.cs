@@ -9,6 +9,7 @@ public sealed class Recorder : Component
     public string label = "";
     public string spawnOnStart = "";
     public string activateOnUpdate = "";
+    public string addOnDisable = "";
 
     private void Log(string what) => Journal.Add($"{label}.{what}@{Owner.Runtime?.Time.FrameCount}");
 
@@ -26,6 +27,10 @@ public sealed class Recorder : Component
     }
     protected internal override void LateUpdate() => Log("LateUpdate");
     protected internal override void FixedUpdate() => Log("FixedUpdate");
-    protected internal override void OnDisable() => Log("OnDisable");
+    protected internal override void OnDisable()
+    {
+        Log("OnDisable");
+        if (addOnDisable != "") Owner.AddComponent(new Recorder { label = addOnDisable });
+    }
     protected internal override void OnDestroy() => Log("OnDestroy");
 }

@@ -10,8 +10,10 @@ namespace RotaLivre.Engine.Tests.Core;
 public sealed class SearchTests : IDisposable
 {
     private interface IMarked;
+    // Asked for only once a run has built and destroyed many parts: its list is filled then.
+    private interface IAskedLate;
     private class Marker : Component, IMarked;
-    private sealed class SubMarker : Marker;
+    private sealed class SubMarker : Marker, IAskedLate;
     private sealed class Plain : Component;
 
     private static readonly string[] Names = { "A", "B", "Roda", "Painel" };
@@ -39,6 +41,9 @@ public sealed class SearchTests : IDisposable
             live.RemoveAll(o => o.IsDestroyed);
             CompareWithScan(rt, step);
         }
+        var objects = rt.AllObjects.ToList();
+        Assert.Equal(Scan<IAskedLate>(objects, includeInactive: true), rt.FindObjectsOfType<IAskedLate>(includeInactive: true));
+        Assert.Equal(Scan<IAskedLate>(objects, includeInactive: false), rt.FindObjectsOfType<IAskedLate>());
     }
 
     private static void Change(Runtime rt, Random random, List<SceneObject> live)
@@ -147,6 +152,34 @@ public sealed class SearchTests : IDisposable
         named["the root FL"] = rt.CreateObject("FL");
         Assert.Same(byFind is null ? null : named[byFind], rt.Find(path));
         Assert.Same(byPath is null ? null : named[byPath], rt.FindByPath(path));
+    }
+
+    [Theory]
+    [InlineData("Rodas/FL", "FL")]
+    [InlineData("Rodas", "Rodas")]
+    [InlineData("Porta", "Porta")]
+    [InlineData(".", "Carro")]
+    [InlineData("", "Carro")]
+    [InlineData("FL", null)]                 // a path is relative to the object, not a search below it
+    [InlineData("Rodas/", null)]
+    [InlineData("Rodas//FL", null)]
+    [InlineData("/Rodas/FL", null)]
+    [InlineData("Rodas/FL/Aro", null)]
+    [InlineData("Rodas/F", null)]
+    [InlineData("Rodas/FLL", null)]
+    public void A_relative_path_finds_the_descendant_it_names_without_allocating(string path, string? expected)
+    {
+        using var rt = _content.Runtime("Vazia");
+        var carro = rt.CreateObject("Carro");
+        var rodas = rt.CreateObject("Rodas", carro);
+        rt.CreateObject("Porta", carro);
+        rt.CreateObject("FR", rodas);
+        rt.CreateObject("FL", rodas);
+        carro.Find(path);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = carro.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(expected, found?.Name);
     }
 
     [Fact]

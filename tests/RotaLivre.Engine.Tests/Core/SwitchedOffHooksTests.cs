@@ -115,4 +115,52 @@ public sealed class SwitchedOffHooksTests : IDisposable
             Assert.Equal(walked, o.ActiveInHierarchy);
         }
     }
+
+    private sealed class Ticker : Component
+    {
+        public static readonly List<Ticker> Ticked = new();
+        protected internal override void Update() => Ticked.Add(this);
+    }
+
+    // Old and new components switched off, on and destroyed in every mix, many frames in a row: each frame's
+    // per-frame steps are exactly those of the switched-on components, in the order they joined the game.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void After_random_switching_and_destroying_the_per_frame_steps_are_those_switched_on_in_joining_order(int seed)
+    {
+        using var rt = Three();
+        var random = new Random(seed);
+        var all = new List<Ticker>();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            for (var n = random.Next(6); n > 0; n--)
+            {
+                switch (random.Next(5))
+                {
+                    case 0 or 1:
+                        var o = rt.CreateObject("T");
+                        all.Add((Ticker)o.AddComponent(new Ticker()));
+                        // Sometimes a part on an older object: it still joins last.
+                        if (all.Count > 3 && random.Next(3) == 0)
+                            all.Add((Ticker)all[random.Next(all.Count - 1)].Owner.AddComponent(new Ticker()));
+                        break;
+                    case 2:
+                        if (all.Count > 0) all[random.Next(all.Count)].Enabled ^= true;
+                        break;
+                    case 3:
+                        if (all.Count > 0) { var t = all[random.Next(all.Count)].Owner; t.SetActive(!t.ActiveSelf); }
+                        break;
+                    default:
+                        if (all.Count > 0) rt.Destroy(all[random.Next(all.Count)].Owner);
+                        break;
+                }
+            }
+            var expected = all.Where(t => t.IsActiveAndEnabled).ToList();
+            Ticker.Ticked.Clear();
+            rt.Frame(1f / 60);
+            Assert.Equal(expected, Ticker.Ticked);
+            all.RemoveAll(t => t.IsDestroyed);
+        }
+    }
 }

@@ -38,4 +38,43 @@ public sealed class SystemOrderTests : IDisposable
         var expected = new[] { "Early", "LateB", "LateC", "LateA", "Last" };
         Assert.Equal(expected.Concat(expected), Calls.Where(n => expected.Contains(n)));
     }
+
+    // Looks a system up for the first time from inside the loop over the systems, as a trigger reported by
+    // the physics step does.
+    private sealed class Joiner : EngineSystem
+    {
+        public override int Order => 0;
+        public override void FixedStep(float step) => Runtime.System<Joined>();
+        public override void AfterUpdate() => Runtime.System<JoinedLate>();
+    }
+
+    private sealed class Joined : EngineSystem
+    {
+        public int Steps;
+        public override int Order => -10;
+        public override void FixedStep(float step) => Steps++;
+    }
+
+    private sealed class JoinedLate : EngineSystem
+    {
+        public int Updates;
+        public override int Order => 10;
+        public override void AfterUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void A_system_first_looked_up_inside_the_frame_loops_joins_from_the_next_loop()
+    {
+        using var rt = _content.Runtime("Vazia");
+        rt.System<Joiner>();
+        var step = rt.Time.FixedDeltaTime;
+        rt.Frame(step * 2.5f);
+        var joined = rt.FindSystem<Joined>();
+        Assert.NotNull(joined);
+        Assert.Equal(1, joined!.Steps);
+        Assert.Equal(0, rt.FindSystem<JoinedLate>()!.Updates);
+        rt.Frame(step);
+        Assert.Equal(2, joined.Steps);
+        Assert.Equal(1, rt.FindSystem<JoinedLate>()!.Updates);
+    }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RotaLivre.Engine.Rendering;
 using RotaLivre.Engine.Window;
 
 namespace RotaLivre.Window.Tests.Rendering;
@@ -7,6 +8,7 @@ namespace RotaLivre.Window.Tests.Rendering;
 /// The UI font made off the GL thread must be the very font raylib's LoadFontEx makes, and the mipmaps made on the
 /// CPU the very levels the driver makes, or the labels would be drawn differently. Checked against the real driver.
 /// </summary>
+[Collection(InProcessGl.Name)]
 public sealed unsafe class FontAtlasDriverTests : IClassFixture<VirtualDisplay>
 {
     private readonly VirtualDisplay _display;
@@ -55,6 +57,9 @@ public sealed unsafe class FontAtlasDriverTests : IClassFixture<VirtualDisplay>
     public static TheoryData<int, int, int> Sizes() => new()
     {
         { 64, 64, 2 }, { 128, 16, 2 }, { 1, 8, 2 }, { 32, 32, 4 }, { 16, 64, 4 },
+        // Sides that are not powers of two: the facades' sizes, and odd ones where the blit samples between texels.
+        { 96, 48, 4 }, { 80, 64, 4 }, { 128, 144, 4 }, { 112, 160, 4 }, { 160, 384, 4 }, { 7, 1, 4 }, { 13, 11, 4 },
+        { 255, 3, 4 }, { 720, 405, 4 }, { 33, 7, 2 }, { 3, 8, 2 },
     };
 
     [Theory]

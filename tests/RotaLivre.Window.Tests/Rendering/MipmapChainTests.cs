@@ -1,4 +1,4 @@
-using RotaLivre.Engine.Window;
+using RotaLivre.Engine.Rendering;
 
 namespace RotaLivre.Window.Tests.Rendering;
 
@@ -38,13 +38,35 @@ public sealed class MipmapChainTests
         Assert.Equal(new byte[] { 88, 128 }, chain[12..14]);
     }
 
-    [Theory]
-    [InlineData(3, 4)]
-    [InlineData(8, 6)]
-    [InlineData(0, 8)]
-    public void Sides_that_are_not_powers_of_two_are_left_to_the_driver(int width, int height)
+    [Fact]
+    public void An_odd_side_samples_between_texels_as_the_drivers_blit_does()
     {
-        Assert.False(MipmapChain.Handles(width, height));
-        Assert.Throws<ArgumentException>(() => MipmapChain.Build(new byte[64], width, height, 1, new byte[256]));
+        // Mesa's own levels of this 7 × 1 image: 7 → 3 → 1. The middle texel of 3 sits exactly on source texel 3;
+        // the outer ones two thirds and one third of the way between their neighbours, rounded to nearest.
+        var image = new byte[] { 87, 161, 95, 189, 87, 86, 37 };
+        Assert.Equal(3, MipmapChain.LevelCount(7, 1));
+        var chain = MipmapChain.Build(image, 7, 1, 1);
+        Assert.Equal(7 + 3 + 1, chain.Length);
+        Assert.Equal(new byte[] { 136, 189, 70 }, chain[7..10]);
+        Assert.Equal(189, chain[10]);
     }
+
+    [Theory]
+    [InlineData(5, 3, new[] { 15, 2, 1 })]
+    [InlineData(96, 48, new[] { 4608, 1152, 288, 72, 18, 3, 1 })]
+    [InlineData(1, 9, new[] { 9, 4, 2, 1 })]
+    public void Each_level_of_any_size_is_the_one_above_halved_and_rounded_down(int width, int height, int[] texelsPerLevel)
+    {
+        Assert.Equal(texelsPerLevel.Length, MipmapChain.LevelCount(width, height));
+        Assert.Equal(texelsPerLevel.Sum() * 4, MipmapChain.TotalBytes(width, height, 4));
+        // A flat image stays flat at every level: nothing is sampled from outside it.
+        var image = Enumerable.Repeat((byte)77, width * height * 4).ToArray();
+        Assert.All(MipmapChain.Build(image, width, height, 4), b => Assert.Equal(77, b));
+    }
+
+    [Theory]
+    [InlineData(0, 8)]
+    [InlineData(4, -1)]
+    public void A_size_without_texels_has_no_chain(int width, int height) =>
+        Assert.Throws<ArgumentException>(() => MipmapChain.Build(new byte[64], width, height, 1, new byte[256]));
 }

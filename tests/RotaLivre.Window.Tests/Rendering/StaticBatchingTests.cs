@@ -341,6 +341,165 @@ public sealed class StaticBatchingTests
     }
 
     [Fact]
+    public void A_batch_grown_over_frames_and_then_left_holds_exactly_its_members_merged_in_order()
+    {
+        var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;
+        var paced = new StaticBatching(Shape, joinVerticesPerFrame: verticesPerBox * 2);
+        var red = new Material { Color = new Color(0.8f, 0.1f, 0.1f) };
+        var all = Enumerable.Range(0, 7).Select(i => Box($"P{i}", new Vector3(i * 1.5f, i % 3, 0), i % 2 == 0 ? red : null)).ToList();
+        void Step()
+        {
+            _runtime.Frame(1f / 60f);
+            paced.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        }
+        void AssertMerged(string when)
+        {
+            foreach (var batch in paced.Batches)
+            {
+                var expected = new MeshData();
+                foreach (var r in batch.Members) MeshMerger.AppendTransformed(expected, Shape(r.mesh), r.Transform.LocalToWorld, StaticBatchKey.Of(r).VertexColour);
+                Assert.True(expected.Positions.SequenceEqual(batch.Mesh.Positions), when);
+                Assert.True(expected.Normals.SequenceEqual(batch.Mesh.Normals), when);
+                Assert.True(expected.Colors.SequenceEqual(batch.Mesh.Colors), when);
+                Assert.True(expected.Indices.SequenceEqual(batch.Mesh.Indices), when);
+                Vector3 min = expected.Positions.Aggregate(Vector3.Min), max = expected.Positions.Aggregate(Vector3.Max);
+                Assert.Equal((min + max) / 2, batch.Centre);
+            }
+        }
+
+        // Two boxes join a frame, so the one batch gains members over four frames.
+        for (var frame = 0; frame < StaticBatching.SettleFrames + 4; frame++)
+        {
+            Step();
+            AssertMerged($"frame {frame}");
+        }
+        Assert.Equal(7, Assert.Single(paced.Batches).Count);
+        // A newcomer settles; in the frame it joins, one in the middle leaves (the last takes its place): the count
+        // is the same, the order is not.
+        Box("Novo", new Vector3(3, 5, 0));
+        for (var frame = 0; frame < StaticBatching.SettleFrames; frame++) Step();
+        all[2].Transform.LocalPosition += Vector3.UnitY;
+        Step();
+        Assert.Equal(7, Assert.Single(paced.Batches).Count);
+        AssertMerged("a leave and a join in one frame");
+        for (var frame = 0; frame < StaticBatching.SettleFrames + 1; frame++)
+        {
+            Step();
+            AssertMerged($"frame {frame} after the leave");
+        }
+        Assert.Equal(8, Assert.Single(paced.Batches).Count);
+    }
+
+    /// <summary>A renderer on an object built but not in the running scene yet (behind a loading screen).</summary>
+    private MeshRenderer BuiltAhead(string name, Vector3 position, Material? material = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = position;
+        o.AddComponent<MeshRenderer>().material = material ?? _grey;
+        return o.GetComponent<MeshRenderer>()!;
+    }
+
+    private void Show(IEnumerable<MeshRenderer> renderers) => _runtime.Register(renderers.Select(r => r.Owner).ToList(), "Teste");
+
+    private static readonly Func<Action, Task> RightAway = work =>
+    {
+        work();
+        return Task.CompletedTask;
+    };
+
+    private void AssertEachBatchIsItsMembersMerged()
+    {
+        foreach (var batch in _batching.Batches)
+        {
+            var expected = new MeshData();
+            foreach (var r in batch.Members) MeshMerger.AppendTransformed(expected, Shape(r.mesh), r.Transform.LocalToWorld, StaticBatchKey.Of(r).VertexColour);
+            Assert.True(expected.Positions.SequenceEqual(batch.Mesh.Positions));
+            Assert.True(expected.Colors.SequenceEqual(batch.Mesh.Colors));
+            Assert.True(expected.Indices.SequenceEqual(batch.Mesh.Indices));
+        }
+    }
+
+    [Fact]
+    public void A_scene_planned_ahead_is_in_its_batches_the_first_frame_it_shows()
+    {
+        var red = new Material { Color = new Color(0.8f, 0.1f, 0.1f) };
+        var scene = Enumerable.Range(0, 6).Select(i => BuiltAhead($"P{i}", new Vector3(i * 2f, 0, 0), i % 2 == 0 ? red : null)).ToList();
+        var planned = new StaticBatching(Shape, joinVerticesPerFrame: 1);
+        planned.PlanAhead(scene, RightAway);
+        // The loading screen's frames: the planned batches are built, but none is drawn yet.
+        Frames(2);
+        planned.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+        Assert.Empty(planned.Batches);
+        Assert.True(planned.TakeMergedAhead(out var ahead));
+        Assert.False(planned.TakeMergedAhead(out _));
+
+        Show(scene);
+        _runtime.Frame(1f / 60f);
+        planned.Update(_runtime.FindObjectsOfType<MeshRenderer>());
+
+        Assert.Empty(planned.Dynamic);
+        Assert.All(scene, r => Assert.True(planned.IsBatched(r), r.Owner.Name));
+        // The very batch that went up ahead, unchanged since.
+        var batch = Assert.Single(planned.Batches);
+        Assert.Same(ahead, batch);
+        Assert.Equal(6 * Shape(PrimitiveMesh.Box).VertexCount, batch.Mesh.VertexCount);
+        Assert.Empty(planned.Retired);
+    }
+
+    [Fact]
+    public void A_planned_renderer_that_shows_moved_or_not_at_all_is_not_left_in_its_batch()
+    {
+        var scene = Enumerable.Range(0, 5).Select(i => BuiltAhead($"P{i}", new Vector3(i * 2f, 0, 0))).ToList();
+        _batching.PlanAhead(scene, RightAway);
+        // Woken, one moves itself at once; another is switched off before the scene shows.
+        scene[1].Transform.LocalPosition += Vector3.UnitZ;
+        scene[3].Owner.SetActive(false);
+
+        Show(scene);
+        Frames(1);
+
+        Assert.True(_batching.Dynamic.Contains(scene[1]));
+        Assert.False(_batching.IsBatched(scene[3]));
+        Assert.Equal(new[] { "P0", "P2", "P4" }, Assert.Single(_batching.Batches).Members.Select(r => r.Owner.Name).Order());
+        AssertEachBatchIsItsMembersMerged();
+        // The moved one rests again and joins as any renderer does.
+        Settle();
+        Assert.True(_batching.IsBatched(scene[1]));
+        AssertEachBatchIsItsMembersMerged();
+    }
+
+    [Fact]
+    public void A_plan_not_merged_by_the_time_its_scene_shows_is_dropped_and_the_scene_settles_as_usual()
+    {
+        var scene = Enumerable.Range(0, 3).Select(i => BuiltAhead($"P{i}", new Vector3(i * 2f, 0, 0))).ToList();
+        _batching.PlanAhead(scene, _ => new TaskCompletionSource().Task);
+
+        Show(scene);
+        Frames(1);
+        Assert.Empty(_batching.Batches);
+        Assert.Single(_batching.Retired);
+        Assert.Equal(3, _batching.Dynamic.Count);
+        Settle();
+        Assert.Equal(3, Assert.Single(_batching.Batches).Count);
+    }
+
+    [Fact]
+    public void A_plan_whose_scene_never_comes_is_let_go_and_its_batches_retired()
+    {
+        _batching.PlanAhead(new[] { BuiltAhead("Nunca", Vector3.Zero) }, RightAway);
+        Assert.True(_batching.TakeMergedAhead(out var batch));
+        var retired = new List<StaticBatch>();
+        for (var i = 0; i <= StaticBatching.PlanLifetime + 1; i++)
+        {
+            Frames(1);
+            retired.AddRange(_batching.Retired);
+        }
+
+        Assert.Contains(batch, retired);
+        Assert.Empty(_batching.Batches);
+    }
+
+    [Fact]
     public void A_renderer_larger_than_the_budget_still_joins_alone()
     {
         var verticesPerBox = PrimitiveMeshBuilder.Build(PrimitiveMesh.Box).VertexCount;

@@ -69,10 +69,10 @@ internal sealed class OutputHistory
         }
     }
 
-    public void Clear()
-    {
-        Array.Clear(_left);
-        Array.Clear(_right);
-        _end = 0;
-    }
+    /// <summary>
+    /// Forgets everything kept. The samples stay in place: reads outside the kept span are silence, and the next
+    /// write zeroes the gap before it, so zeroing 128 KB here (for each source of 200 vehicles destroyed in one
+    /// frame) was wasted.
+    /// </summary>
+    public void Clear() => _end = 0;
 }
