@@ -58,6 +58,45 @@ public sealed class GeracaoDoMundoTests
     }
 
     [Fact]
+    public void Highway_and_street_stretches_show_their_dashes_alike_long_and_as_far_apart_however_the_highways_wind()
+    {
+        // Each stretch shows its material's texture once along its length: the dash period on the road is the
+        // stretch's length over the periods in that texture. Short stretches in bends once showed short, close dashes.
+        var setup = RotaLivreGame.Setup();
+        var pasta = ContentPaths.DefaultContentDirectory();
+        var periodosPorMaterial = new Dictionary<string, float>();
+        float Periodos(string material)
+        {
+            if (periodosPorMaterial.TryGetValue(material, out var n)) return n;
+            var arquivo = JsonNode.Parse(File.ReadAllText(Path.Combine(pasta, "materials", material + ".material.json")))!;
+            var textura = setup.Textures.Create((string)arquivo["texture"]!);
+            return periodosPorMaterial[material] = textura.Height / (float)RoadMarkingTexture.DashPeriod;
+        }
+        var cena = JsonNode.Parse(File.ReadAllText(Path.Combine(pasta, "scenes", "Cidade.scene.json")))!;
+        var estradas = GeradorMundo.Busca((JsonArray)cena["objects"]!, "Estradas")!;
+        var porMaterial = new Dictionary<string, List<float>>();
+        // A road's first and last stretch leave its junctions exactly along its line, however long that piece is.
+        foreach (var trecho in ((JsonArray)estradas["children"]!).OfType<JsonObject>()
+                     .SelectMany(v => ((JsonArray)v["children"]!).OfType<JsonObject>().Where(o => ((string)o["name"]!).StartsWith("Trecho")).ToList() is var t && t.Count > 2 ? t.Skip(1).SkipLast(1) : t))
+        {
+            var material = (string)((JsonArray)trecho["components"]!).OfType<JsonObject>().First(c => (string?)c["type"] == "MeshRenderer")["material"]!;
+            var comprimento = (float)trecho["scale"]![2]!.GetValue<double>();
+            if (!porMaterial.TryGetValue(material, out var lista)) porMaterial[material] = lista = new List<float>();
+            lista.Add(comprimento / Periodos(material));
+        }
+        Assert.Equal(new[] { "estrada", "rodovia" }, porMaterial.Keys.Order());
+        var daRua = porMaterial["estrada"].Order().ElementAt(porMaterial["estrada"].Count / 2);
+        foreach (var (material, periodos) in porMaterial)
+        {
+            var fora = periodos.Where(p => MathF.Abs(p - daRua) > 0.03f * daRua).ToList();
+            // Stretches in bends reach further to close the outer edge, so their dashes are a little longer.
+            // Stretches in bends reach further to close the outer edge, so their dashes are a little longer.
+            Assert.True(fora.Count <= periodos.Count / 10, $"{fora.Count} of {periodos.Count} {material} stretches show dashes every {string.Join(", ", fora.Take(8).Select(p => p.ToString("0.##")))} m, not every {daRua:0.##} m as the streets do");
+            Assert.All(periodos, p => Assert.InRange(p, 0.9f * daRua, 1.25f * daRua));
+        }
+    }
+
+    [Fact]
     public void The_same_description_gives_the_same_scene_a_change_is_reported_stale_until_generated_again()
     {
         using var conteudo = MundoDeTeste.Conteudo();

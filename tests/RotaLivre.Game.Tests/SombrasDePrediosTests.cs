@@ -154,6 +154,32 @@ public sealed class SombrasDePrediosTests : IDisposable
     }
 
     [Fact]
+    public void A_places_lamp_heads_and_canopy_cast_shadows_from_where_they_hang_its_yard_and_kerbs_do_not()
+    {
+        // A place's pieces lie relative to its own object, which stands in the yard.
+        var origem = new Vector3(100, 0, 200);
+        var pecas = new List<System.Text.Json.Nodes.JsonObject>
+        {
+            Pecas.Caixa("Patio", new Vector3(0, 0, 0), new Vector3(60, 0.1f, 40), "patio", sombra: false),
+            Pecas.Caixa("MeioFioNorte", new Vector3(0, 0.3f, 19.75f), new Vector3(60, 0.6f, 0.5f), "concreto"),
+            Pecas.Caixa("Cobertura", new Vector3(0, 5.6f, 5), new Vector3(22, 0.8f, 14), "#E53935", solido: false),
+        };
+        pecas.AddRange(GeradorCidade.Poste("Poste0", new Vector3(-28, 0, -18), Vector2.Zero));
+        var predios = GeradorLocais.Predios(Pecas.Grupo("Local", pecas, origem), (1, 0)).ToList();
+
+        Assert.Equal(3, predios.Count);
+        var poste = Assert.Single(predios, p => p.NoChao);
+        Assert.Equal(7f, poste.Topo, 0.01f);
+        var cabeca = Assert.Single(predios, p => !p.NoChao && p.Topo > 7f);
+        Assert.Equal(6.875f, cabeca.Base, 0.01f);
+        var braco = Vector2.Distance((cabeca.Min + cabeca.Max) / 2f, (poste.Min + poste.Max) / 2f);
+        Assert.True(MathF.Abs(braco - 0.9f) < 0.05f, $"the lamp head is read {braco} m from its pole, not at the end of its arm");
+        var cobertura = Assert.Single(predios, p => p.Topo == 6f);
+        Assert.Equal(5.2f, cobertura.Base, 0.01f);
+        Assert.Equal(new Vector2(89, 198), cobertura.Min);
+    }
+
+    [Fact]
     public void Shadow_on_a_raised_block_lies_above_its_sidewalk_and_lawn_and_on_the_street_just_above_the_road()
     {
         var pecas = GeradorSombras.Partes(Predios, new[] { Quadra, QuadraVizinha }, SolDaCidade);

@@ -101,7 +101,14 @@ public sealed class MundoSolidoTests
         Assert.InRange(sombra.Position.Y, EmissorVias.Topo, EmissorVias.Topo + 0.1f);
         Assert.True(Vector3.Dot(sombra.Forward, veiculo.Forward) > 0.99f);
         var corpo = jogo.Veiculo.GetComponent<BoxCollider>()!.size;
-        Assert.True(sombra.LocalScale.X > corpo.X && sombra.LocalScale.Z > corpo.Z, $"shadow {sombra.LocalScale}, body {corpo}");
+        // Only an upward face: a side of the blot seen from the chase camera drew its dark middle as a line across the road.
+        var malha = PrimitiveMeshBuilder.Build(sombra.Owner.GetComponent<MeshRenderer>()!.mesh);
+        Assert.All(malha.Normals, n => Assert.True(n.Y > 0.99f, $"the blot's mesh has a face turned {n}"));
+        var minimo = new Vector3(float.MaxValue);
+        var maximo = new Vector3(float.MinValue);
+        foreach (var p in malha.Positions) { minimo = Vector3.Min(minimo, p); maximo = Vector3.Max(maximo, p); }
+        var pegada = (maximo - minimo) * sombra.LocalScale;
+        Assert.True(pegada.X > corpo.X && pegada.Z > corpo.Z, $"shadow {pegada}, body {corpo}");
 
         // Carried off the road onto the grass, the shadow follows it down there.
         veiculo.Position = new Vector3(600, 0.6f, 60);

@@ -31,6 +31,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly SceneLighting _lighting = new();
+    // Strength of the sun's highlight for the view being drawn.
+    private float _shine;
     private readonly StaticBatching _batching;
     private readonly Dictionary<StaticBatch, (Mesh Mesh, int Version)> _batchMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<(float Distance, StaticBatch Batch)> _visibleBatches = new();
@@ -170,6 +172,8 @@ internal sealed class SceneDrawer : IDisposable
                 ? new Vector4(Vector3.Normalize(lamp.Transform.Forward), MathF.Cos(Math.Clamp(lamp.spotAngle, 1f, 179f) * MathF.PI / 360f))
                 : new Vector4(0, 0, 0, -2f);
         }
+        // An orthographic view has no eye point: the shine would gather in one bright spot in the middle of a map.
+        _shine = quality.Specular && !camera.orthographic ? 0.3f : 0f;
         l.FogColor = fogColor.Rgb();
         // An orthographic view is a map or a plan: distance fog there would only wash out what lies below.
         l.FogRange = quality.Fog && (env?.fog ?? true) && !camera.orthographic ? ToVector(env?.FogRange(camera.farClipPlane) ?? (camera.farClipPlane * 0.45f, camera.farClipPlane)) : Vector2.Zero;
@@ -292,7 +296,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         target.Maps[(int)MaterialMapIndex.Albedo].Color = colour.ToRaylib();
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is not null ? _textures.Get(texture, quality.Textures) : TextureCache.White;
-        shader.SetSurface(emission, quality.Specular ? 0.3f : 0f, unlit, texture is not null);
+        shader.SetSurface(emission, _shine, unlit, texture is not null);
     }
 
     public unsafe void Dispose()

@@ -28,6 +28,10 @@ public sealed class MapaSegueJogador : Component
     public float alcanceMundo = 1500f;
     [Desc("The middle of the full-screen map, [x, z] (generate-world sets it).")]
     public System.Numerics.Vector2 centroMundo;
+    [Desc("The south-west corner [x, z] of the ground drawn under the world: the full-screen map shows no more than the ground where the window allows (generate-world sets it; min equal to max: not known).")]
+    public System.Numerics.Vector2 chaoMin;
+    [Desc("The north-east corner [x, z] of the ground drawn under the world.")]
+    public System.Numerics.Vector2 chaoMax;
     [Desc("Height of the map camera above the ground, metres.")]
     public float altura = 400f;
     [Desc("Whether the map is full screen now.")]
@@ -107,21 +111,45 @@ public sealed class MapaSegueJogador : Component
 
     /// <summary>
     /// The whole world inside the full-screen map at any window shape: as wide as the window allows and as
-    /// tall as the part below the top bar, its middle in the middle of that part.
+    /// tall as the part below the top bar, its middle in the middle of that part. On a wide window the view slides
+    /// sideways, the world still all in it, so the ground fills it to the edges; on one wider than the ground the
+    /// ground sits in the middle, an even margin either side.
     /// </summary>
     private void EnquadrarMundo()
     {
         var tela = Runtime.Screen;
         var area = telaCheiaArea;
-        camera!.viewport = area;
         float topo = area.y * tela.Height, largura = area.width * tela.Width, alto = area.height * tela.Height;
         TopoLivre = barraSuperior is { IsActiveAndEnabled: true } barra ? MathF.Max(topo, barra.ScreenRect(tela).YMax) : topo;
         var coberta = alto > 0 ? Math.Clamp((TopoLivre - topo) / alto, 0f, 0.5f) : 0f;
         var aspecto = alto > 0 ? largura / alto : 1f;
         var meiaAltura = MathF.Max(alcanceMundo / (1f - coberta), alcanceMundo / MathF.Max(aspecto, 1e-3f));
+        var meiaLargura = meiaAltura * aspecto;
+        var comChao = chaoMax.X > chaoMin.X && chaoMax.Y > chaoMin.Y;
+        camera!.viewport = area;
         camera.orthographicSize = meiaAltura;
         // North is up: moving the camera north by the covered share puts the world's middle below the bar.
-        camera.Transform.Position = new System.Numerics.Vector3(centroMundo.X, altura, centroMundo.Y + meiaAltura * coberta);
+        var x = centroMundo.X;
+        var z = centroMundo.Y + meiaAltura * coberta;
+        if (comChao)
+        {
+            x = Deslizar(x, meiaLargura, centroMundo.X - alcanceMundo, centroMundo.X + alcanceMundo, chaoMin.X, chaoMax.X);
+            z = Deslizar(z, meiaAltura, centroMundo.Y - alcanceMundo, centroMundo.Y + alcanceMundo + 2f * meiaAltura * coberta, chaoMin.Y, chaoMax.Y);
+        }
+        camera.Transform.Position = new System.Numerics.Vector3(x, altura, z);
+    }
+
+    /// <summary>
+    /// The middle of a view <paramref name="meio"/> either side of it, moved as little from <paramref name="centro"/>
+    /// as keeps it within the ground, but never so far that the world's stretch from <paramref name="mundoMin"/> to
+    /// <paramref name="mundoMax"/> leaves it.
+    /// </summary>
+    private static float Deslizar(float centro, float meio, float mundoMin, float mundoMax, float chaoMin, float chaoMax)
+    {
+        float deChao = chaoMin + meio, ateChao = chaoMax - meio;
+        var c = deChao <= ateChao ? Math.Clamp(centro, deChao, ateChao) : (chaoMin + chaoMax) / 2f;
+        float deMundo = mundoMax - meio, ateMundo = mundoMin + meio;
+        return deMundo <= ateMundo ? Math.Clamp(c, deMundo, ateMundo) : centro;
     }
 
     protected override void OnDisable() => Esconder(false);

@@ -3,7 +3,7 @@ using static RotaLivre.Engine.Rendering.ProceduralTextures;
 
 namespace RotaLivre.Game;
 
-/// <summary>The asphalt of the city's roads, "proc/faixa".</summary>
+/// <summary>The asphalt of the roads, "proc/faixa" and "proc/faixa-rodovia".</summary>
 public static class RoadMarkingTexture
 {
     /// <summary>
@@ -12,6 +12,9 @@ public static class RoadMarkingTexture
     /// end overlap, both show the same asphalt there instead of a dash fighting a gap.
     /// </summary>
     public const int DashPeriod = 64, DashStart = 14, DashEnd = 50;
+
+    /// <summary>Size of "proc/faixa", the streets' (four dash periods along its height), and of "proc/faixa-rodovia", the highways' (two).</summary>
+    public const int Width = 64, Height = 4 * DashPeriod, HighwayHeight = 2 * DashPeriod;
 
     /// <summary>Asphalt along the texture's height: white edge lines and a dashed yellow centre line.</summary>
     public static Texture Draw(int width, int height)

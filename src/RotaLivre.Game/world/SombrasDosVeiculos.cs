@@ -23,6 +23,8 @@ public sealed class SombrasDosVeiculos : Component
     [Desc("Seconds between two look-ups of the vehicles.")]
     public float intervaloDeBusca = 0.5f;
 
+    private const float PlaneSize = 10f;
+
     private readonly List<MeshRenderer> _sombras = new();
     private readonly List<SceneObject> _veiculos = new();
     private readonly List<SceneObject> _doTrafego = new();
@@ -35,7 +37,8 @@ public sealed class SombrasDosVeiculos : Component
             var o = Runtime.CreateObject($"Sombra{i}", Owner);
             o.Layer = Engine.Physics.Physics.IgnoreRaycastLayer;
             var r = o.AddComponent<MeshRenderer>();
-            r.mesh = PrimitiveMesh.Box; // a thin box: its top face shows from above whichever way a plane would face
+            // A flat plane facing up: a thin box's sides showed the blot's dark middle as a line across the road.
+            r.mesh = PrimitiveMesh.Plane;
             r.material = material;
             r.castShadows = false;
             // A blot moves, or goes to another vehicle, whenever its vehicle does: in a batch it would rebuild it.
@@ -71,8 +74,8 @@ public sealed class SombrasDosVeiculos : Component
             var rumo = MathF.Atan2(frente.X, frente.Z);
             sombra.Transform.Position = chao.Point + new Vector3(0, 0.04f, 0);
             sombra.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(rumo, 0, 0);
-            // The blot reaches a little past the body.
-            sombra.Transform.LocalScale = new Vector3(largura * 1.7f, 0.02f, comprimento * 1.2f);
+            // The blot reaches a little past the body (the plane is PlaneSize metres across).
+            sombra.Transform.LocalScale = new Vector3(largura * 1.7f / PlaneSize, 1f, comprimento * 1.2f / PlaneSize);
         }
         for (var i = usadas; i < _sombras.Count; i++)
             if (_sombras[i].Owner.ActiveSelf) _sombras[i].Owner.SetActive(false);

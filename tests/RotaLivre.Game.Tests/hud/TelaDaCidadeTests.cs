@@ -116,6 +116,8 @@ public sealed class TelaDaCidadeTests : IDisposable
     [InlineData(true, true, 1280, 720)]
     [InlineData(true, false, 1024, 768)]
     [InlineData(true, true, 2560, 1080)]
+    [InlineData(false, false, 1800, 720)]
+    [InlineData(true, false, 2560, 600)]
     public void Nothing_is_drawn_over_the_full_screen_map_and_everything_comes_back_when_it_closes(bool banner, bool aPe, int largura, int altura)
     {
         using var jogo = ComRota(banner);
@@ -159,6 +161,15 @@ public sealed class TelaDaCidadeTests : IDisposable
             var p = CameraMath.WorldToViewport(lugar.Transform.Position, vp, tela.Width, tela.Height);
             Assert.True(p is { } q && area.Contains(q), $"{lugar.Name} is at {p} on the map, outside {area}");
         }
+        // The ground fills the map where it is wide enough for the window, else it sits in the middle, an even margin either side.
+        var chao = jogo.Objeto("Mundo/Chao").Transform;
+        float meioChaoX = chao.LossyScale.X * 5f, meioChaoZ = chao.LossyScale.Z * 5f;
+        var meio = camera.Transform.Position - chao.Position;
+        var meiaLargura = camera.orthographicSize * tela.Width / tela.Height;
+        if (meiaLargura <= meioChaoX)
+            Assert.True(MathF.Abs(meio.X) + meiaLargura <= meioChaoX + 1f, $"the map shows {meio.X - meiaLargura:0}..{meio.X + meiaLargura:0} m east, past the ground's edges at ±{meioChaoX:0}");
+        else Assert.Equal(0f, meio.X, 1f);
+        Assert.True(MathF.Abs(meio.Z) + camera.orthographicSize <= meioChaoZ + 1f, $"the map shows {meio.Z - camera.orthographicSize:0}..{meio.Z + camera.orthographicSize:0} m north, past the ground's edges at ±{meioChaoZ:0}");
 
         Apertar(jogo, Key.M);
         Assert.False(mapa.telaCheia);

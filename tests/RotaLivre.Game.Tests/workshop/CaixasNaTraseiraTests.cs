@@ -6,7 +6,7 @@ using RotaLivre.Engine.Rendering;
 namespace RotaLivre.Game.Tests;
 
 /// <summary>
-/// At the back of a truck or bus the vehicle's own music box and the workshop's sound box both show in the chase
+/// At the back of a truck, a bus or the Hatch the vehicle's own music box and the workshop's sound box both show in the chase
 /// view: for each of the workshop's eight boxes fitted there, the two pictures do not meet on screen.
 /// </summary>
 [Collection(ProgressoCompartilhado.Nome)]
@@ -18,6 +18,7 @@ public sealed class CaixasNaTraseiraTests : IDisposable
 
     [Theory]
     [InlineData(1)]   // CaminhaoToco
+    [InlineData(2)]   // Hatch
     [InlineData(7)]   // CaminhaoBasculante
     [InlineData(11)]  // Bitrem
     [InlineData(12)]  // Onibus
@@ -42,6 +43,31 @@ public sealed class CaixasNaTraseiraTests : IDisposable
             var oficina = NaTelaDe(caixa, vp);
             Assert.False(NaTela.Cruzam(musica, oficina), $"on {veiculo.Name} the music box {musica} lies over the workshop's {caixa.Name} {oficina}");
         }
+    }
+
+    [Fact]
+    public void The_hatchs_music_box_stands_in_its_boot_below_the_roof_and_within_the_body()
+    {
+        DataGame.SelectionIndexCar = 1;
+        using var jogo = Jogo.Real();
+        jogo.Carregar("Cidade");
+        jogo.Roteiro("""at 0.2 click "São Paulo" """);
+        jogo.Ate(1.0);
+        var veiculo = jogo.Objeto("Jogador/Veiculo2");
+        var local = veiculo.Transform;
+        (Vector3 Min, Vector3 Max) Caixa(SceneObject o)
+        {
+            var cantos = o.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+                .SelectMany(r => NaTela.Cantos(p => local.InverseTransformPoint(r.Transform.TransformPoint(p)), new Vector3(-0.5f), new Vector3(0.5f))).ToList();
+            return (cantos.Aggregate(Vector3.Min), cantos.Aggregate(Vector3.Max));
+        }
+        var musica = Caixa(veiculo.Find("CaixaDeSom")!);
+        var cabine = Caixa(veiculo.Find("Cabine")!);
+        var corpo = Caixa(veiculo.Find("Carroceria")!);
+        Assert.True(musica.Max.Y < cabine.Max.Y, $"the music box reaches {musica.Max.Y:0.##} m, over the roof at {cabine.Max.Y:0.##} m");
+        Assert.True(musica.Min.Y >= corpo.Max.Y - 0.05f, $"the music box sinks into the body: its foot at {musica.Min.Y:0.##} m, the body's top at {corpo.Max.Y:0.##} m");
+        Assert.True(musica.Min.Z >= corpo.Min.Z && musica.Max.Z <= cabine.Min.Z,
+            $"the music box spans {musica.Min.Z:0.##}..{musica.Max.Z:0.##} m along the car, not the boot between the cabin ({cabine.Min.Z:0.##}) and the back ({corpo.Min.Z:0.##})");
     }
 
     /// <summary>The screen rectangle of every box drawn under the object, at 1280 × 720.</summary>

@@ -16,6 +16,14 @@ public static class EmissorVias
     private const float Elevado = 0.3f;
     /// <summary>How far a stretch reaches past each end of its piece of centre line where the road runs straight on.</summary>
     public const float SobraReta = 0.05f;
+    /// <summary>
+    /// Length of a highway's stretches, which show "proc/faixa-rodovia" (two dashes) once: half a city street's
+    /// stretch between junctions (22.6 m with its <see cref="SobraReta"/>, showing four dashes), so the dashes are
+    /// alike on both, and short enough that bends stay round. In bends a stretch reaches further, its dashes a little longer.
+    /// </summary>
+    public const float TrechoRodovia = 22.6f / 2f;
+    /// <summary>Degrees a highway's centre line turns at a point for its stretches to meet there, not cut across.</summary>
+    private const float QuinaRodovia = 5f;
 
     /// <summary>The roads; junctions in <paramref name="comSemaforo"/> get their stop lines from their traffic lights.</summary>
     public static JsonObject Emitir(RedeViaria rede, ISet<int> comSemaforo)
@@ -40,7 +48,9 @@ public static class EmissorVias
         var inicio = rede.Cruzamentos[via.De].MeioLado;
         var fim = rede.Cruzamentos[via.Para].MeioLado;
         var linha = Polilinha.Aparar(via.Pontos, inicio, fim);
-        return Polilinha.Subdividir(linha, TrechoMaximo);
+        // A highway's stretches all carry the same two dashes, so they are all about as long, along bends too; only
+        // its sharper corners (the ramps at its ends) stay put, so the road keeps under its lanes.
+        return via.Rodovia ? Polilinha.EmPartes(linha, TrechoRodovia - 2 * SobraReta, QuinaRodovia) : Polilinha.Subdividir(linha, TrechoMaximo);
     }
 
     private static JsonObject EmitirVia(RedeViaria rede, Via via, int indice)
@@ -74,7 +84,7 @@ public static class EmissorVias
             var plano = Geometria.Plano(meio);
             if (via.EmVao?.Invoke(plano) == true)
             {
-                if (i % 2 == 0 && meio.Y > 2f && rede.DistanciaAteVia(plano, via) > 8f)
+                if (i % 2 == 1 && meio.Y > 2f && rede.DistanciaAteVia(plano, via) > 8f)
                     pecas.Add(Pecas.Obstaculo(Pecas.Cilindro($"Pilar{i}", new Vector3(meio.X, 0, meio.Z), 2.2f, meio.Y - 0.5f, "concreto")));
             }
             else

@@ -37,19 +37,29 @@ public static class GeradorLocais
         return o;
     }
 
-    /// <summary>The place's solid scenery standing on its yard (buildings, containers, pumps), as its shadows see it.</summary>
+    /// <summary>
+    /// What on the place's yard casts a shadow: its solid scenery standing there (buildings, containers, pumps) and
+    /// the boxes held up above it (lamp heads, the fuel canopy, signs), whose shadows leave their feet.
+    /// </summary>
     public static IEnumerable<Predio> Predios(JsonObject local, (int, int) quadra)
     {
         var origem = Ler((JsonArray)local["position"]!);
         foreach (var filho in ((JsonArray)local["children"]!).OfType<JsonObject>())
         {
-            if (filho["layer"] is not JsonValue camada || !camada.TryGetValue<int>(out var n) || n != Pecas.CamadaObstaculos) continue;
             if (filho["position"] is not JsonArray p || filho["scale"] is not JsonArray e) continue;
             var centro = origem + Ler(p);
             var meio = Ler(e) / 2f;
-            yield return new Predio(new Vector2(centro.X - meio.X, centro.Z - meio.Z), new Vector2(centro.X + meio.X, centro.Z + meio.Z), centro.Y + meio.Y, quadra);
+            Vector2 min = new(centro.X - meio.X, centro.Z - meio.Z), max = new(centro.X + meio.X, centro.Z + meio.Z);
+            if (filho["layer"] is JsonValue camada && camada.TryGetValue<int>(out var n) && n == Pecas.CamadaObstaculos)
+                yield return new Predio(min, max, centro.Y + meio.Y, quadra);
+            else if (centro.Y - meio.Y >= 0.5f && filho["rotation"] is null && LancaSombra(filho))
+                yield return new Predio(min, max, centro.Y + meio.Y, quadra, centro.Y - meio.Y);
         }
     }
+
+    private static bool LancaSombra(JsonObject o) =>
+        (o["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => (string?)c["type"] == "MeshRenderer") is { } r
+        && (string?)r["mesh"] == "Box" && !(r["castShadows"] is JsonValue v && v.TryGetValue<bool>(out var sim) && !sim);
 
     private static Vector3 Ler(JsonArray v) => new((float)v[0]!.GetValue<double>(), (float)v[1]!.GetValue<double>(), (float)v[2]!.GetValue<double>());
 

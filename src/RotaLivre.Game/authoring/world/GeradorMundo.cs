@@ -147,6 +147,9 @@ public static class GeradorMundo
             var zs = d.Cidades.SelectMany(c => new[] { c.Centro[1] - c.Tamanho / 2f, c.Centro[1] + c.Tamanho / 2f }).ToList();
             segue["centroMundo"] = new JsonArray(Pecas.Numero((xs.Min() + xs.Max()) / 2f), Pecas.Numero((zs.Min() + zs.Max()) / 2f));
             segue["alcanceMundo"] = Pecas.Numero(MathF.Max(xs.Max() - xs.Min(), zs.Max() - zs.Min()) / 2f + 150f);
+            var meioChao = GeradorPaisagem.LadoDoChao(d.Limite) / 2f;
+            segue["chaoMin"] = new JsonArray(Pecas.Numero(-meioChao), Pecas.Numero(-meioChao));
+            segue["chaoMax"] = new JsonArray(Pecas.Numero(meioChao), Pecas.Numero(meioChao));
         }
         if (Componente(mapa, "RotulosMapa") is { } rotulos)
             // Places first, so the towns' names are written over them.

@@ -11,9 +11,12 @@ public static class GeradorPaisagem
 {
     public const float NivelAgua = 0.08f;
 
+    /// <summary>The side of the square of grass centred on the origin: it reaches well past the fog from anywhere inside the wall.</summary>
+    public static float LadoDoChao(float limite) => 2f * limite + 1600f;
+
     public static JsonObject Chao(float limite)
     {
-        var lado = 2f * limite + 1600f; // grass reaches well past the fog from anywhere inside the wall
+        var lado = LadoDoChao(limite);
         var chao = Pecas.Plano("Chao", Vector3.Zero, new Vector2(lado, lado), "grama");
         // The slab is sized in the plane's own units (10 × 10 before scale), so it covers exactly the grass.
         ((JsonArray)chao["components"]!).Add(new JsonObject { ["type"] = "GroundCollider", ["size"] = Pecas.Vetor(new Vector3(10f, 1f, 10f)) });

@@ -54,6 +54,38 @@ public static class Polilinha
         return resultado;
     }
 
+    /// <summary>
+    /// Points as near <paramref name="passo"/> metres apart as whole numbers of equal pieces allow, both ends
+    /// included; the line's corners that turn more than <paramref name="quina"/> degrees stay where they are, so
+    /// the pieces cut no corner, and so do its first and last pieces, which leave its ends as the line does; the
+    /// pieces between are equal.
+    /// </summary>
+    public static List<Vector3> EmPartes(IReadOnlyList<Vector3> linha, float passo, float quina)
+    {
+        var resultado = new List<Vector3> { linha[0] };
+        var trecho = new List<Vector3> { linha[0] };
+        var limite = MathF.Cos(quina * MathF.PI / 180f);
+        for (var i = 1; i < linha.Count; i++)
+        {
+            trecho.Add(linha[i]);
+            if (i > 1 && i < linha.Count - 2 && Dobra(linha[i - 1], linha[i], linha[i + 1]) > limite) continue;
+            var total = Comprimento(trecho);
+            var n = Math.Max(1, (int)MathF.Round(total / passo));
+            for (var k = 1; k <= n; k++) resultado.Add(NoPonto(trecho, total * k / n));
+            trecho.Clear();
+            trecho.Add(linha[i]);
+        }
+        return resultado;
+    }
+
+    /// <summary>The cosine of the turn at <paramref name="b"/>, seen from above: 1 straight on.</summary>
+    private static float Dobra(Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector2 u = new(b.X - a.X, b.Z - a.Z), v = new(c.X - b.X, c.Z - b.Z);
+        if (u.LengthSquared() < 1e-8f || v.LengthSquared() < 1e-8f) return 1f;
+        return Vector2.Dot(Vector2.Normalize(u), Vector2.Normalize(v));
+    }
+
     /// <summary>Points every <paramref name="passo"/> metres or a little less, both ends included.</summary>
     public static List<Vector3> Amostrar(IReadOnlyList<Vector3> linha, float passo)
     {
