@@ -32,7 +32,7 @@ internal sealed class ColliderBinding
     public int Layer => Collider.Owner.Layer;
 
     /// <summary>For a trigger: the colliders overlapping it at the last scan, in id order.</summary>
-    public List<ColliderBinding> Inside { get; } = new();
+    public List<ColliderBinding> Inside { get; }
 
     /// <summary>For a trigger: colliders in <see cref="Inside"/> left in a batch of removals, swept out when it ends.</summary>
     public bool InsideSweepDue { get; set; }
@@ -55,6 +55,10 @@ internal sealed class ColliderBinding
         JitterBody = jitterBody;
         Shape = shape;
         IsTrigger = collider.isTrigger;
+        // A trigger gets room for its first occupants and its report handle here, while its scene builds, not in
+        // the step a vehicle first drives into it: the city's 1,266 triggers each made one such step allocate.
+        Inside = IsTrigger ? new List<ColliderBinding>(4) : new List<ColliderBinding>();
+        if (IsTrigger) _ = collider.Ref;
         _pose = pose;
         _geometry = collider.Geometry;
         _center = collider.center;
